@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Engine.Application;
+
+/// <summary>
+/// Application facts with settable state, so the window backend and the headless host report
+/// pause, focus and reachability through the same object the game reads.
+/// </summary>
+public sealed class ApplicationInfo : IApplicationInfo
+{
+    public const string DataFolderVariable = "WORDMERE_DATA_DIR";
+    public const string ApplicationFolderName = "Wordmere";
+
+    private readonly string _dataPath;
+    private bool _paused;
+    private bool _focused = true;
+
+    public ApplicationInfo(string? dataPath = null, Assembly? versionSource = null)
+    {
+        _dataPath = dataPath ?? ResolveDefaultDataPath();
+        Version = ReadVersion(versionSource ?? Assembly.GetEntryAssembly() ?? typeof(ApplicationInfo).Assembly);
+        var culture = CultureInfo.CurrentUICulture;
+        SystemLanguageCode = string.IsNullOrEmpty(culture.TwoLetterISOLanguageName) || culture.TwoLetterISOLanguageName == "iv"
+            ? "en"
+            : culture.TwoLetterISOLanguageName;
+        SystemLanguage = SystemLanguageCode == "en" ? "English" : new CultureInfo(SystemLanguageCode).EnglishName;
+#if DEBUG
+        IsDebugBuild = true;
+#endif
+    }
+
+    public event Action<bool>? PauseChanged;
+
+    public event Action<bool>? FocusChanged;
+
+    public event Action? Quitting;
+
+    public string PersistentDataPath
+    {
+        get
+        {
+            Directory.CreateDirectory(_dataPath);
+            return _dataPath;
+        }
+    }
+
+    public string Version { get; set; }
+
+    public string Identifier { get; set; } = "com.vavoruruzazu.wordmere";
+
+    public string PlatformName { get; set; } = OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
+
+    public string SystemLanguage { get; set; }
+
+    public string SystemLanguageCode { get; set; }
+
+    public bool IsDebugBuild { get; set; }
+
+    public bool IsEditor => false;
+
+    public bool IsInternetReachable { get; set; } = true;
+
+    public bool IsPaused => _paused;
+
+    public bool IsFocused => _focused;
+
+    public bool QuitRequested { get; private set; }
+
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        PauseChanged?.Invoke(paused);
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (_focused == focused)
+        {
+            return;
+        }
+
+        _focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>$WORDMERE_DATA_DIR, else $XDG_DATA_HOME/Wordmere, else ~/.local/share/Wordmere.</summary>
+    public static string ResolveDefaultDataPath()
+    {
+        var overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
+        if (!string.IsNullOrWhiteSpace(overridden))
+        {
+            return Path.GetFullPath(overridden);
+        }
+
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, ApplicationFolderName);
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetEnvironmentVariable("HOME") ?? "";
+        }
+
+        // No home at all (a bare service account): keep the data beside the program rather than in the working folder.
+        var root = string.IsNullOrEmpty(home) ? AppContext.BaseDirectory : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, ApplicationFolderName);
+    }
+
+    /// <summary>The "x.y.z" of the assembly's informational or file version, without build metadata or a fourth part.</summary>
+    public static string ReadVersion(Assembly assembly)
+    {
+        var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                   ?? assembly.GetName().Version?.ToString()
+                   ?? "0.0.0";
+        var plus = text.IndexOfAny(['+', '-']);
+        if (plus >= 0)
+        {
+            text = text[..plus];
+        }
+
+        var parts = text.Split('.');
+        return parts.Length >= 3 ? string.Join('.', parts.Take(3)) : string.Join('.', parts.Concat(Enumerable.Repeat("0", 3 - parts.Length)));
+    }
+}
