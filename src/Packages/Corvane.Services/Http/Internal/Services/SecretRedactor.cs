@@ -1,0 +1,25 @@
+using System.Text.RegularExpressions;
+
+namespace Corvane.Service.HTTP.Internal.Services;
+
+/// <summary>Blanks the values of token-bearing keys in text bound for the log, JSON or not.</summary>
+public static partial class SecretRedactor
+{
+    public const string Mask = "***";
+
+    public static readonly IReadOnlyList<string> SecretKeys = ["X-API-KEY", "refresh_token", "accessToken", "refreshToken"];
+
+    public static string Redact(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text ?? "";
+        }
+
+        return QuotedValue().Replace(text, match => match.Groups["head"].Value + Mask + "\"");
+    }
+
+    // "key" : "value" with escapes inside the value; keys matched without regard to case.
+    [GeneratedRegex("""(?<head>"(?:X-API-KEY|refresh_token|accessToken|refreshToken)"\s*:\s*")(?:[^"\\]|\\.)*"?""", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex QuotedValue();
+}

@@ -1,0 +1,13 @@
+using Autofac;
+using Corvane.Service.User.Internal;
+
+namespace Corvane.Service.User;
+
+/// <summary>Binds the user store to its read and write interfaces as one instance.</summary>
+public sealed class UserServiceInstaller : Module
+{
+    protected override void Load(ContainerBuilder builder)
+    {
+        builder.RegisterType<UserService>().AsImplementedInterfaces().SingleInstance();
+    }
+}
