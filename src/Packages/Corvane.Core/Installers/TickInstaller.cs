@@ -1,0 +1,10 @@
+using Autofac;
+
+namespace Corvane.Installers;
+
+/// <summary>Drives every bound <see cref="ITickable"/> from the frame loop; needs an <c>IFrameLoop</c> binding.</summary>
+public sealed class TickInstaller : Installer
+{
+    protected override void InstallBindings(ContainerBuilder builder) =>
+        builder.RegisterType<TickableRunner>().AsImplementedInterfaces().AsSelf().SingleInstance();
+}
