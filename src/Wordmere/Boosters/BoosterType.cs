@@ -1,0 +1,6 @@
+namespace Wordmere.Runtime.Boosters;
+
+public enum BoosterType
+{
+    RevealCell = 0,
+}

@@ -1,0 +1,6 @@
+namespace Wordmere.Runtime.LevelManagement;
+
+public enum LevelType
+{
+    Standard = 0,
+}

@@ -1,0 +1,95 @@
+using Engine.Diagnostics;
+using Newtonsoft.Json;
+
+#pragma warning disable IDE1006, CA1051, CA1002 // the document's members are named and shaped as its keys
+
+namespace Wordmere.Runtime.LevelManagement;
+
+/// <summary>A level-sequence document: built in per language, served by the backend and cached.</summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class RemoteLevels
+{
+    [JsonProperty("hash", Order = 1)]
+    public string? hash;
+
+    [JsonProperty("rows", Order = 2, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    public LevelInfoIntermediate[]? rows;
+
+    public string? Hash => hash;
+
+    /// <summary>No rows, no level in them, or no hash.</summary>
+    public bool IsEmpty => rows is null || rows.Length == 0 || string.IsNullOrEmpty(hash);
+
+    public IEnumerable<LevelInfo> LevelInfos => GetLevelInfos(rows);
+
+    public static RemoteLevels Empty() => new();
+
+    public static IEnumerable<LevelInfo> GetLevelInfos(IEnumerable<LevelInfoIntermediate?>? rows)
+    {
+        if (rows is null)
+        {
+            EngineConsole.LogError("No levels received from remote.");
+            return [];
+        }
+
+        return Convert(rows);
+    }
+
+    private static IEnumerable<LevelInfo> Convert(IEnumerable<LevelInfoIntermediate?> rows)
+    {
+        foreach (var row in rows)
+        {
+            if (row is null)
+            {
+                EngineConsole.LogError("Skipped an empty level entry in a level sequence.");
+                continue;
+            }
+
+            yield return new LevelInfo(
+                row.id ?? "",
+                row.name ?? "",
+                row.columns,
+                (row.entries ?? []).Select(cell => new CellInfo(
+                    cell?.title ?? "",
+                    cell?.solution ?? "",
+                    cell?.hint ?? "",
+                    cell?.position ?? 0,
+                    cell?.solved ?? false)));
+        }
+    }
+
+    [JsonObject(MemberSerialization.OptIn)]
+    public sealed class LevelInfoIntermediate
+    {
+        [JsonProperty("id", Order = 1)]
+        public string? id;
+
+        [JsonProperty("name", Order = 2)]
+        public string? name;
+
+        [JsonProperty("columns", Order = 3)]
+        public int columns;
+
+        [JsonProperty("entries", Order = 4, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+        public List<CellInfoIntermediate?>? entries;
+    }
+
+    [JsonObject(MemberSerialization.OptIn)]
+    public sealed class CellInfoIntermediate
+    {
+        [JsonProperty("hint", Order = 1)]
+        public string? hint;
+
+        [JsonProperty("solved", Order = 2)]
+        public bool solved;
+
+        [JsonProperty("position", Order = 3)]
+        public int position;
+
+        [JsonProperty("solution", Order = 4)]
+        public string? solution;
+
+        [JsonProperty("title", Order = 5)]
+        public string? title;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Wordmere.Runtime.Localization;
+using Wordmere.Tests.Support;
+
+namespace Wordmere.Tests.LevelManagement;
+
+[Collection(EngineConsoleCollection.Name)]
+public class LocaleCodeTests
+{
+    [Theory]
+    [InlineData("en", LocaleCode.En)]
+    [InlineData("EN", LocaleCode.En)]
+    [InlineData("ru", LocaleCode.Ru)]
+    [InlineData("fr", LocaleCode.Fr)]
+    [InlineData("de", LocaleCode.De)]
+    [InlineData("Pt", LocaleCode.Pt)]
+    [InlineData("es", LocaleCode.Es)]
+    public void Bare_codes_map_to_their_language_silently(string code, LocaleCode expected)
+    {
+        using var log = new LogCapture();
+        Assert.Equal(expected, code.ToLocaleCode());
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("pt-BR")]
+    [InlineData("it")]
+    [InlineData("3")]
+    [InlineData("")]
+    public void Other_codes_log_and_give_english(string code)
+    {
+        using var log = new LogCapture();
+        Assert.Equal(LocaleCode.En, code.ToLocaleCode());
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal($"Locale '{code}' not found", entry.Message);
+        Assert.IsType<ArgumentException>(entry.Exception);
+        Assert.NotNull(entry.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void A_culture_maps_by_its_name() => Assert.Equal(LocaleCode.De, new CultureInfo("de").ToLocaleCode());
+}
