@@ -1,0 +1,39 @@
+namespace Corvane.TestBackend;
+
+/// <summary>
+/// How the server misbehaves on a route instead of answering normally: a status with a raw body, a delay before
+/// the normal answer, a dropped connection, or no answer until the client gives up.
+/// </summary>
+public sealed record Fault
+{
+    public int Status { get; init; } = 500;
+
+    /// <summary>Raw body text; null sends none.</summary>
+    public string? Body { get; init; }
+
+    /// <summary>Wait this long, then answer normally (or with <see cref="Status"/> when <see cref="AnswerNormally"/> is false).</summary>
+    public TimeSpan Delay { get; init; }
+
+    public bool AnswerNormally { get; init; }
+
+    /// <summary>Close the connection without an answer.</summary>
+    public bool Drop { get; init; }
+
+    /// <summary>Hold the request open until the client aborts it.</summary>
+    public bool Hang { get; init; }
+
+    /// <summary>How many requests it applies to; null for all.</summary>
+    public int? Times { get; init; }
+
+    public static Fault WithStatus(int status, string? body = null, int? times = null) => new() { Status = status, Body = body, Times = times };
+
+    /// <summary>An HTTP error with a server envelope carrying <paramref name="code"/>.</summary>
+    public static Fault WithError(int status, string code, string message = "refused", int? times = null) =>
+        new() { Status = status, Body = BackendProtocol.ErrorEnvelope(code, message), Times = times };
+
+    public static Fault Slow(TimeSpan delay) => new() { Delay = delay, AnswerNormally = true };
+
+    public static Fault Hanging() => new() { Hang = true };
+
+    public static Fault Dropped() => new() { Drop = true };
+}
