@@ -1,0 +1,9 @@
+namespace Corvane.RuntimeStateMachine.Data.Exceptions;
+
+public sealed class RuntimeStateMachineException : Exception
+{
+    public RuntimeStateMachineException(string message)
+        : base(message)
+    {
+    }
+}
