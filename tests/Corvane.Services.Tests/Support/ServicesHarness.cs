@@ -2,6 +2,7 @@ using Autofac;
 using com.corvane.modules.login_service.Api;
 using com.corvane.modules.login_service.Installer;
 using com.corvane.modules.login_service.Internal;
+using Corvane.Logger.Installers;
 using Corvane.Service.HTTP;
 using Corvane.Service.HTTP.Authorized;
 using Corvane.Service.HTTP.Authorized.Api.RequestBuilder;
@@ -79,8 +80,7 @@ public sealed class ServicesHarness : IAsyncDisposable
             backend.GameEndPoint);
 
         var builder = new ContainerBuilder();
-        builder.RegisterInstance(loggerFactory).As<ILoggerFactory>();
-        builder.RegisterGeneric(typeof(Logger<>)).As(typeof(ILogger<>)).SingleInstance();
+        builder.RegisterModule(new LoggerInstaller(loggerFactory));
         builder.RegisterInstance(new ManualTimeProvider()).AsSelf().As<TimeProvider>();
         builder.RegisterInstance(new InMemoryPreferenceStore()).AsSelf().As<IPreferenceStore>();
         builder.RegisterInstance(new ApplicationInfo(dataFolder.Path) { PlatformName = "Linux", SystemLanguage = "English", Version = "1.2.3" })

@@ -1,4 +1,5 @@
 using Autofac;
+using Corvane.Installers;
 using Corvane.Service.HTTP.Api.RequestBuilder;
 using Corvane.Service.HTTP.Api.Service;
 using Corvane.Service.HTTP.Internal.Services;
@@ -7,7 +8,7 @@ using Microsoft.Extensions.Logging;
 namespace Corvane.Service.HTTP;
 
 /// <summary>Binds the transport (wrapped in the logging decorator when verbose logging is on) and the unsigned builder.</summary>
-public sealed class HttpServiceInstaller : Module
+public sealed class HttpServiceInstaller : Installer
 {
     private readonly HttpServiceConfiguration _configuration;
 
@@ -16,7 +17,7 @@ public sealed class HttpServiceInstaller : Module
         _configuration = configuration;
     }
 
-    protected override void Load(ContainerBuilder builder)
+    protected override void InstallBindings(ContainerBuilder builder)
     {
         builder.RegisterInstance(_configuration).AsSelf();
         builder.RegisterInstance(TimeProvider.System).As<TimeProvider>().IfNotRegistered(typeof(TimeProvider));

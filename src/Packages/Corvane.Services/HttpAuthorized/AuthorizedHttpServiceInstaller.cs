@@ -1,4 +1,5 @@
 using Autofac;
+using Corvane.Installers;
 using Corvane.Service.HTTP.Authorized.Api.RequestBuilder;
 using Corvane.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Corvane.Service.HTTP.Authorized.Internal.Service;
@@ -9,7 +10,7 @@ namespace Corvane.Service.HTTP.Authorized;
 /// Binds the signed layer. The server configuration is the one given here, or else the one the backend settings
 /// installer loads; the transport and the user store come from their own installers.
 /// </summary>
-public sealed class AuthorizedHttpServiceInstaller : Module
+public sealed class AuthorizedHttpServiceInstaller : Installer
 {
     private readonly AuthorizedRequestBuilderConfiguration? _builderConfiguration;
 
@@ -18,7 +19,7 @@ public sealed class AuthorizedHttpServiceInstaller : Module
         _builderConfiguration = builderConfiguration;
     }
 
-    protected override void Load(ContainerBuilder builder)
+    protected override void InstallBindings(ContainerBuilder builder)
     {
         if (_builderConfiguration is not null)
         {

@@ -8,7 +8,7 @@ namespace com.corvane.modules.login_service.Installer;
 /// Binds the login service with its settings, logger, request builder and the installation's device id. The signed
 /// layer, the user store, the preference store and the application facts come from their own installers.
 /// </summary>
-public sealed class CorvaneLoginServiceInstaller : Module
+public sealed class CorvaneLoginServiceInstaller : Corvane.Installers.Installer
 {
     private readonly LoginSettings _loginSettings;
 
@@ -17,7 +17,7 @@ public sealed class CorvaneLoginServiceInstaller : Module
         _loginSettings = loginSettings;
     }
 
-    protected override void Load(ContainerBuilder builder)
+    protected override void InstallBindings(ContainerBuilder builder)
     {
         builder.RegisterInstance(_loginSettings).AsSelf();
         builder.RegisterInstance(TimeProvider.System).As<TimeProvider>().IfNotRegistered(typeof(TimeProvider));
