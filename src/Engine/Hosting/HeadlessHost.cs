@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Application;
+using Engine.Assets;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Scene;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the game without a window: the same frame loop, scene and event system as the real backend, over a manual
+/// clock, a fixed screen and injected input. Tests drive it frame by frame from one thread, which is the main thread.
+/// </summary>
+/// <remarks>
+/// The host makes its loop's context current on the creating thread, so game code started by a test resumes its
+/// awaits on the loop; tests wait for such code with <see cref="RunUntil"/>, never by awaiting it themselves.
+/// Input helpers queue their events and run one frame, so the effect is visible when they return.
+/// </remarks>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    private readonly IDisposable _contextScope;
+    private readonly string? _ownedDataPath;
+    private bool _disposed;
+
+    public HeadlessHost(int width = 1080, int height = 1920, string? dataPath = null, string? contentRoot = null)
+    {
+        Screen = new FixedScreen(width, height);
+        TimeSource = new ManualTimeSource();
+        FrameLoop = new FrameLoop(TimeSource);
+        _contextScope = FrameLoop.EnterContext();
+        if (dataPath is null)
+        {
+            _ownedDataPath = Path.Combine(Path.GetTempPath(), "wordmere-host", Guid.NewGuid().ToString("N"));
+            dataPath = _ownedDataPath;
+        }
+
+        Application = new ApplicationInfo(dataPath, typeof(HeadlessHost).Assembly);
+        Scene = new Scene.Scene(FrameLoop, Screen);
+        EventSystem = new EventSystem(Scene);
+        Assets = new AssetCatalogue(Scene, contentRoot);
+    }
+
+    public FixedScreen Screen { get; }
+
+    public ManualTimeSource TimeSource { get; }
+
+    public FrameLoop FrameLoop { get; }
+
+    public IGameClock Clock => FrameLoop.Clock;
+
+    public ApplicationInfo Application { get; }
+
+    public Scene.Scene Scene { get; }
+
+    public EventSystem EventSystem { get; }
+
+    public AssetCatalogue Assets { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames, each <paramref name="frameSeconds"/> long.</summary>
+    public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameSeconds);
+        EnsureNotDisposed();
+        for (var i = 0; i < frames; i++)
+        {
+            TimeSource.Advance(frameSeconds);
+            FrameLoop.RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> have passed (the last one shorter).</summary>
+    public void Advance(double seconds, double frameSeconds = DefaultFrameSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        var left = seconds;
+        while (left > 1e-9)
+        {
+            var step = Math.Min(frameSeconds, left);
+            Step(1, step);
+            left -= step;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds (checked before each frame, so a condition already true
+    /// runs none); throws a <see cref="TimeoutException"/> once more than <paramref name="timeoutSeconds"/> of host
+    /// time have passed. Host time moves even when the game's time scale is 0.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds, double frameSeconds = DefaultFrameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        var start = TimeSource.Now;
+        while (!condition())
+        {
+            if (TimeSource.Now - start >= timeoutSeconds)
+            {
+                throw new TimeoutException(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"The condition did not hold within {timeoutSeconds:0.###} s of game time ({FrameLoop.FrameCount} frames run)."));
+            }
+
+            Step(1, frameSeconds);
+        }
+    }
+
+    public void PointerDown(Vector2 screenPoint, int pointerId = 0) => Inject(InputEvent.Down(screenPoint, pointerId));
+
+    public void PointerUp(Vector2 screenPoint, int pointerId = 0) => Inject(InputEvent.Up(screenPoint, pointerId));
+
+    public void PointerMove(Vector2 screenPoint, int pointerId = 0) => Inject(InputEvent.Move(screenPoint, pointerId));
+
+    public void Scroll(Vector2 screenPoint, Vector2 delta) => Inject(InputEvent.Wheel(screenPoint, delta));
+
+    /// <summary>Presses and releases at a screen point in one frame.</summary>
+    public void Click(Vector2 screenPoint)
+    {
+        EventSystem.Queue.Enqueue(InputEvent.Down(screenPoint));
+        Inject(InputEvent.Up(screenPoint));
+    }
+
+    /// <summary>
+    /// Clicks the centre of an element, like a player's tap: whatever lies on top there takes it. Answers whether
+    /// the element (or something inside it) was what took the tap.
+    /// </summary>
+    public bool Click(GameObject element)
+    {
+        var point = CenterOf(element);
+        var reached = Reaches(element, point);
+        Click(point);
+        return reached;
+    }
+
+    public bool PointerDown(GameObject element)
+    {
+        var point = CenterOf(element);
+        var reached = Reaches(element, point);
+        PointerDown(point);
+        return reached;
+    }
+
+    public void PointerUp(GameObject element) => PointerUp(CenterOf(element));
+
+    /// <summary>Types each character as the keyboard would, in one frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var character in text)
+        {
+            EventSystem.Queue.Enqueue(InputEvent.Typed(character));
+        }
+
+        Step();
+    }
+
+    public void PressBackspace() => Inject(InputEvent.Pressed(InputKey.Backspace));
+
+    public void PressEnter() => Inject(InputEvent.Pressed(InputKey.Enter));
+
+    public void PressBack() => Inject(InputEvent.Pressed(InputKey.Back));
+
+    /// <summary>Destroys every object, stops input and deletes the data folder the host made.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        EventSystem.Dispose();
+        Scene.Dispose();
+        _contextScope.Dispose();
+        if (_ownedDataPath is not null && Directory.Exists(_ownedDataPath))
+        {
+            try
+            {
+                Directory.Delete(_ownedDataPath, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open by a test's leftover writer; the temp folder is cleaned by the system.
+            }
+        }
+    }
+
+    private static Vector2 CenterOf(GameObject element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        if (element.IsDestroyed)
+        {
+            throw new InvalidOperationException($"The element '{element.Name}' has been destroyed.");
+        }
+
+        return element.RectTransform.WorldCenter;
+    }
+
+    private bool Reaches(GameObject element, Vector2 point) => EventSystem.FindTarget(point) is { } target && target.IsSelfOrDescendantOf(element);
+
+    private void Inject(in InputEvent inputEvent)
+    {
+        EnsureNotDisposed();
+        EventSystem.Queue.Enqueue(inputEvent);
+        Step();
+    }
+
+    private void EnsureNotDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}
