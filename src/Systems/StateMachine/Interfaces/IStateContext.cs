@@ -1,0 +1,6 @@
+namespace Systems.StateMachine.Interfaces;
+
+/// <summary>Marker of the objects a context state machine is bound to.</summary>
+public interface IStateContext
+{
+}
