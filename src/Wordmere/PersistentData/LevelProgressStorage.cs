@@ -1,0 +1,102 @@
+using Engine.Application;
+using Engine.Diagnostics;
+using Newtonsoft.Json;
+using Systems.Persistence.Handlers;
+using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.LevelManagement;
+using Wordmere.Runtime.Utilities;
+
+namespace Wordmere.Runtime.PersistentData;
+
+/// <summary>
+/// The unfinished level attempts, one per level type, in "level_progress.sav": packed and compact in release
+/// builds, plain and indented in debug builds. Every change writes the file at once.
+/// </summary>
+[JsonObject(MemberSerialization.OptIn)]
+public sealed class LevelProgressStorage
+{
+    public const string FileName = "level_progress.sav";
+
+    private readonly string _storagePath;
+    private readonly bool _useCompression;
+
+    [JsonProperty("level_progress_map", Order = 1, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    private Dictionary<string, LevelContext> _levelProgressMap = [];
+
+    public LevelProgressStorage(IApplicationInfo applicationInfo)
+    {
+        ArgumentNullException.ThrowIfNull(applicationInfo);
+        _storagePath = Path.Combine(applicationInfo.PersistentDataPath, FileName);
+        _useCompression = !applicationInfo.IsDebugBuild;
+        Load();
+    }
+
+    /// <summary>True unless this is a debug build.</summary>
+    public bool UseCompression => _useCompression;
+
+    public string StoragePath => _storagePath;
+
+    public bool TryPull(LevelType levelType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LevelContext? levelContext) =>
+        _levelProgressMap.TryGetValue(LiteralProvider.GetLiteral(levelType), out levelContext);
+
+    /// <summary>Stores the attempt under its own level type, replacing any earlier one, and saves.</summary>
+    public void Push(LevelContext levelContext)
+    {
+        ArgumentNullException.ThrowIfNull(levelContext);
+        _levelProgressMap[LiteralProvider.GetLiteral(levelContext.LevelType)] = levelContext;
+        Save();
+    }
+
+    /// <summary>Drops the type's attempt when there is one; saves in every case.</summary>
+    public void DumpLevelProgress(LevelType levelType)
+    {
+        _levelProgressMap.Remove(LiteralProvider.GetLiteral(levelType));
+        Save();
+    }
+
+    public void DumpAll()
+    {
+        _levelProgressMap.Clear();
+        Save();
+    }
+
+    private void Save() =>
+        FilePersistenceHandler.Save(_storagePath, GameJson.Serialize(this, indented: !_useCompression), _useCompression);
+
+    private void Load()
+    {
+        try
+        {
+            if (FilePersistenceHandler.TryLoad(_storagePath, out var text, _useCompression))
+            {
+                GameJson.Populate(text, this);
+                EnsurePlayable();
+                return;
+            }
+
+            if (DamagedSave.Exists(_storagePath))
+            {
+                throw new InvalidDataException("The file is empty or not in the expected packing.");
+            }
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            _levelProgressMap = [];
+            var copies = DamagedSave.KeepAside(_storagePath);
+            var kept = copies.Count > 0 ? " (the damaged file is kept as '" + string.Join("', '", copies) + "')" : "";
+            EngineConsole.LogException(new InvalidDataException("Failed to load level progress data from " + _storagePath + kept, exception));
+        }
+    }
+
+    /// <summary>An entry without an attempt or without its level could not be resumed: the file is damaged.</summary>
+    private void EnsurePlayable()
+    {
+        foreach (var (key, context) in _levelProgressMap)
+        {
+            if (context?.LevelInfo is null)
+            {
+                throw new InvalidDataException($"The saved attempt '{key}' holds no level.");
+            }
+        }
+    }
+}
