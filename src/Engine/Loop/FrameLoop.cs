@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Tasks;
+using Engine.Tweens;
 
 namespace Engine.Loop;
 
@@ -62,6 +63,9 @@ public sealed class FrameLoop : IFrameLoop
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
+    /// <summary>The tweens this loop steps, after the task continuations of each frame.</summary>
+    public TweenRunner Tweens { get; } = new();
+
     /// <summary>True while <see cref="RunFrame"/> is running.</summary>
     public bool IsInFrame => _inFrame;
 
@@ -119,7 +123,7 @@ public sealed class FrameLoop : IFrameLoop
             RunPhase(FramePhase.Update);
             PollWaiters();
             _context.Pump();
-            RunTweens();
+            Tweens.Update(_clock.DeltaTime, _clock.UnscaledDeltaTime);
             RunPhase(FramePhase.LateUpdate);
             RunPhase(FramePhase.EndOfFrame);
         }
@@ -131,11 +135,6 @@ public sealed class FrameLoop : IFrameLoop
     }
 
     internal void AddWaiter(FrameWaiter waiter) => _waiters.Add(waiter);
-
-    private void RunTweens()
-    {
-        // The tween runner joins here.
-    }
 
     private void ApplyRegistrationChanges()
     {
