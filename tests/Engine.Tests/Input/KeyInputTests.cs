@@ -1,0 +1,79 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scene;
+using Engine.UI;
+using Xunit;
+
+namespace Engine.Tests.Input;
+
+public sealed class KeyInputTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Typed_keys_go_to_the_selected_receiver_or_else_to_the_global_events()
+    {
+        var global = new List<string>();
+        _host.EventSystem.TextTyped += c => global.Add(c.ToString());
+        _host.EventSystem.BackspacePressed += () => global.Add("<bs>");
+        _host.EventSystem.EnterPressed += () => global.Add("<enter>");
+
+        _host.Type("дa");
+        _host.PressBackspace();
+        _host.PressEnter();
+        Assert.Equal(["д", "a", "<bs>", "<enter>"], global);
+
+        var canvas = _host.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var field = new GameObject("Field", canvas);
+        field.AddComponent<Image>();
+        var receiver = field.AddComponent<Field>();
+        _host.Click(field);
+        Assert.Same(field, _host.EventSystem.SelectedGameObject);
+        global.Clear();
+
+        _host.Type("ok");
+        _host.PressBackspace();
+        _host.PressEnter();
+        Assert.Equal("o", receiver.Value);
+        Assert.True(receiver.Submitted);
+        Assert.Empty(global);
+    }
+
+    [Fact]
+    public void The_back_key_is_an_event_and_a_flag_of_its_frame_even_while_input_is_off()
+    {
+        var backs = 0;
+        _host.EventSystem.BackPressed += () => backs++;
+        var typed = 0;
+        _host.EventSystem.TextTyped += _ => typed++;
+        _host.EventSystem.Enabled = false;
+
+        _host.PressBack();
+        Assert.True(_host.EventSystem.Snapshot.BackPressed);
+        _host.Type("x");
+
+        Assert.Equal(1, backs);
+        Assert.Equal(0, typed);
+        Assert.False(_host.EventSystem.Snapshot.BackPressed);
+    }
+
+    private sealed class Field : Component, ITextInputReceiver, ISelectHandler
+    {
+        public string Value { get; private set; } = "";
+
+        public bool Submitted { get; private set; }
+
+        public void OnSelect()
+        {
+        }
+
+        public void OnTextInput(char character) => Value += character;
+
+        public void OnBackspace() => Value = Value.Length > 0 ? Value[..^1] : Value;
+
+        public void OnSubmit() => Submitted = true;
+    }
+}
