@@ -55,7 +55,7 @@ public sealed class CorvaneLoginService : ICorvaneLoginService, ICorvaneSocialLo
         var response = await _requestService.Request<UserResponseData>(BuildUserDataRequest, cancellationToken);
         if (!response.IsSuccess)
         {
-            _logger.LogInformation("{Tag} Updating user data failed with error {ErrorType}", LogTag, response.ErrorType);
+            _logger.LogInformation("{Tag} Updating user data failed with error {ErrorType}", LogTag, response.ErrorType.ToString());
             return false;
         }
 
@@ -81,7 +81,7 @@ public sealed class CorvaneLoginService : ICorvaneLoginService, ICorvaneSocialLo
         var response = await _requestService.Request<AuthorizationResponseData>(factory, cancellationToken);
         if (!response.IsSuccess)
         {
-            _logger.LogError("{Tag} Authorization failed with error {ErrorType}", LogTag, response.ErrorType);
+            _logger.LogError("{Tag} Authorization failed with error {ErrorType}", LogTag, response.ErrorType.ToString());
             return false;
         }
 

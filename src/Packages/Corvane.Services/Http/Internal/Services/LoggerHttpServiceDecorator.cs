@@ -24,15 +24,15 @@ public sealed class LoggerHttpServiceDecorator : HttpServiceDecorator
     {
         var id = Interlocked.Increment(ref _counter);
         var parameters = httpRequest.RequestParams;
-        _logger.LogInformation("[{RequestId}] Request {Method} : {Url}", id, parameters.RequestMethod, parameters.Path);
+        _logger.LogInformation("[{RequestId}] Request {Method} : {Url}", id, parameters.RequestMethod.ToString(), parameters.Path);
         _logger.LogInformation("[{RequestId}] With data : {Body}", id, SecretRedactor.Redact(parameters.Content));
 
         var response = await HttpRequestService.Request<TResponse>(httpRequest, cancellationToken);
 
-        _logger.LogInformation("[{RequestId}] Response {Method} : {Url}", id, parameters.RequestMethod, parameters.Path);
+        _logger.LogInformation("[{RequestId}] Response {Method} : {Url}", id, parameters.RequestMethod.ToString(), parameters.Path);
         if (response.ErrorType != ErrorType.None)
         {
-            _logger.LogError("[{RequestId}] Response error : code {ErrorType} with message {ErrorMessage}", id, response.ErrorType, SecretRedactor.Redact(response.ErrorMessage));
+            _logger.LogError("[{RequestId}] Response error : code {ErrorType} with message {ErrorMessage}", id, response.ErrorType.ToString(), SecretRedactor.Redact(response.ErrorMessage));
         }
         else
         {

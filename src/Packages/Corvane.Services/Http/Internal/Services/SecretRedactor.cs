@@ -7,7 +7,7 @@ public static partial class SecretRedactor
 {
     public const string Mask = "***";
 
-    public static readonly IReadOnlyList<string> SecretKeys = ["X-API-KEY", "refresh_token", "accessToken", "refreshToken"];
+    public static readonly IReadOnlyList<string> SecretKeys = ["X-API-KEY", "refresh_token", "accessToken", "refreshToken", "facebook_access_token"];
 
     public static string Redact(string? text)
     {
@@ -20,6 +20,6 @@ public static partial class SecretRedactor
     }
 
     // "key" : "value" with escapes inside the value; keys matched without regard to case.
-    [GeneratedRegex("""(?<head>"(?:X-API-KEY|refresh_token|accessToken|refreshToken)"\s*:\s*")(?:[^"\\]|\\.)*"?""", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("""(?<head>"(?:X-API-KEY|refresh_token|accessToken|refreshToken|facebook_access_token)"\s*:\s*")(?:[^"\\]|\\.)*"?""", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex QuotedValue();
 }
