@@ -37,6 +37,11 @@ public sealed class RemoteSettingsInstaller : Installer
         Bind(builder, configs => configs.PseudoHelperSettings);
         Bind(builder, configs => configs.RateUsSettings);
         Bind(builder, configs => configs.ShopSettings);
+
+        // For the remote-configuration service to run after it overlays a document onto the live object.
+        builder.Register(_ => new RemoteConfigsValidator(DefaultRemoteConfigs.LoadFromContent()))
+            .As<IRemoteConfigsValidator>()
+            .SingleInstance();
     }
 
     private static void Bind<TBlock>(ContainerBuilder builder, Func<RemoteConfigs, TBlock> block)

@@ -187,7 +187,14 @@ public class RemoteConfigsTests
         Assert.Same(live.Data.Configs!.ShopSettings, container.Resolve<ShopSettings>());
         Assert.Same(application, container.Resolve<ApplicationSettings>());
 
-        GameJson.Populate("""{"data":{"configs":{"application":{"livesPerLevel":5}}}}""", live);
+        GameJson.Populate("""{"data":{"configs":{"application":{"livesPerLevel":5},"shop_settings":{"shop_button_refresh_interval":-1}}}}""", live);
         Assert.Equal(5, application.LivesPerLevel);
+
+        using (new LogCapture())
+        {
+            Assert.Equal(["shop_settings.shop_button_refresh_interval"], container.Resolve<IRemoteConfigsValidator>().Validate(live));
+        }
+
+        Assert.Equal(30, container.Resolve<ShopSettings>().ShopButtonRefreshInterval.Value);
     }
 }
