@@ -13,6 +13,9 @@ namespace Wordmere.Runtime.Gameplay;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class LevelContext
 {
+    // A null list or map in a saved attempt keeps the empty one rather than breaking every reader.
+    private const NullValueHandling KeepOnNull = NullValueHandling.Ignore;
+
     [JsonProperty("level_index", Order = 1)]
     private int _levelIndex;
 
@@ -28,7 +31,7 @@ public sealed class LevelContext
     [JsonProperty("mistakes", Order = 5)]
     private int _mistakes;
 
-    [JsonProperty("mistakes_map", Order = 6, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    [JsonProperty("mistakes_map", Order = 6, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private List<int> _mistakesMap = [];
 
     [JsonProperty("time", Order = 7)]
@@ -37,13 +40,13 @@ public sealed class LevelContext
     [JsonProperty("restarts", Order = 8)]
     private int _restarts;
 
-    [JsonProperty("solved_cells", Order = 9, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    [JsonProperty("solved_cells", Order = 9, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private List<int> _solvedCellIndexes = [];
 
-    [JsonProperty("notes", Order = 10, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    [JsonProperty("notes", Order = 10, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private Dictionary<int, string> _notes = [];
 
-    [JsonProperty("used_boosters", Order = 11, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    [JsonProperty("used_boosters", Order = 11, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private Dictionary<BoosterType, int> _boostersUsed = [];
 
     [JsonProperty("locale_code", Order = 12)]

@@ -129,4 +129,15 @@ public class LevelContextTests
         Assert.Equal("four letters", read.GetCellNote(0));
         Assert.Equal(1, read.GetBoostersUsed(BoosterType.RevealCell));
     }
+
+    [Fact]
+    public void Null_lists_and_maps_in_a_saved_attempt_read_as_empty()
+    {
+        var read = GameJson.Deserialize<LevelContext>("""{"mistakes_map":null,"solved_cells":null,"notes":null,"used_boosters":null}""")!;
+
+        Assert.Empty(read.MistakesMap);
+        Assert.False(read.IsCellSolved(0));
+        Assert.Equal("", read.GetCellNote(0));
+        Assert.Equal(0, read.GetBoostersUsed(BoosterType.RevealCell));
+    }
 }
