@@ -195,29 +195,22 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
 
-        string text;
         try
         {
-            text = File.ReadAllText(_path, Utf8);
+            Parse(File.ReadAllText(_path, Utf8));
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable now is not damaged: leave the file alone, and do not overwrite it until something changes.
-            EngineConsole.LogException($"Failed to read preferences '{_path}': {exception.Message}", exception);
-            return;
-        }
-
-        try
-        {
-            Parse(text);
-        }
-        catch (Exception exception) when (exception is JsonException or InvalidDataException or FormatException or OverflowException or InvalidCastException or ArgumentException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
+                                              or FormatException or OverflowException or InvalidCastException or ArgumentException)
         {
             _values.Clear();
+            var keptAside = KeepDamagedCopy();
+            var where = keptAside ? $" and was kept aside as '{DamagedCopyPath}'" : string.Empty;
             EngineConsole.LogException(
-                $"Preferences file '{_path}' is damaged and was kept aside as '{DamagedCopyPath}'; starting with empty preferences: {exception.Message}",
+                $"Preferences file '{_path}' could not be read{where}; starting with empty preferences: {exception.Message}",
                 exception);
-            KeepDamagedCopy();
+
+            // Once the copy is safe, the next save may replace the broken file even when nothing else changed.
+            _dirty = keptAside;
         }
     }
 
@@ -266,15 +259,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    private void KeepDamagedCopy()
+    private bool KeepDamagedCopy()
     {
         try
         {
             File.Copy(_path, DamagedCopyPath, overwrite: true);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             EngineConsole.LogException($"Could not keep the damaged preferences file aside: {exception.Message}", exception);
+            return false;
         }
     }
 

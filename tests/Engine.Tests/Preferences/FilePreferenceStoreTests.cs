@@ -88,8 +88,15 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var store = new FilePreferenceStore(_file);
 
         Assert.False(store.HasKey("a"));
-        Assert.Contains(console.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("damaged"));
+        Assert.Contains(console.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(".damaged"));
         Assert.Equal(content, File.ReadAllText(store.DamagedCopyPath));
+
+        store.DeleteAll();
+        using (var again = new ConsoleCapture())
+        {
+            Assert.False(new FilePreferenceStore(_file).HasKey("a"));
+            Assert.Empty(again.Lines);
+        }
 
         store.SetInt("a", 2);
         Assert.Equal(2, new FilePreferenceStore(_file).GetInt("a"));
