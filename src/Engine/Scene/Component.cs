@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Diagnostics;
 using Engine.Loop;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Engine.Scene;
@@ -19,7 +20,7 @@ namespace Engine.Scene;
 /// builder can fill every field before <see cref="Awake"/> runs. Exceptions thrown by the callbacks are logged and
 /// the loop goes on.
 /// </remarks>
-public abstract class Component
+public abstract class Component : ITweenLinkTarget
 {
     private static readonly ConcurrentDictionary<Type, LifecycleFlags> FlagsByType = new();
 

@@ -1,3 +1,4 @@
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Engine.Scene;
@@ -7,7 +8,7 @@ namespace Engine.Scene;
 /// rectangle). An object belongs to the scene of its root; a tree built without a scene (a template) belongs to none
 /// until it is parented into one, and its components sleep until then.
 /// </summary>
-public sealed class GameObject
+public sealed class GameObject : ITweenLinkTarget
 {
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
