@@ -290,6 +290,27 @@ public class TweenTests
         Assert.Equal((1f, 2f, 2), (_value, other, calls));
     }
 
+    [Theory]
+    [InlineData(LoopType.Restart, 0.5f, 0f)]
+    [InlineData(LoopType.Yoyo, 1f, 0.5f)]
+    public void A_looping_sequence_starts_its_parts_over_or_plays_them_back(LoopType loopType, float firstAt125, float secondAt125)
+    {
+        float other = 0;
+        var calls = 0;
+        Tween.Sequence()
+            .Append(Linear(0f, 1f, 0.5f))
+            .Append(Tween.To(() => other, v => other = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++)
+            .SetLoops(2, loopType);
+
+        Frames(12, 0.1);
+        Frames(1, 0.05);
+
+        Assert.Equal(firstAt125, _value, Precision);
+        Assert.Equal(secondAt125, other, Precision);
+        Assert.Equal(1, calls);
+    }
+
     [Fact]
     public void A_tween_in_a_sequence_cannot_be_driven_on_its_own()
     {
