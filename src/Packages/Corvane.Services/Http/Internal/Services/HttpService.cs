@@ -69,8 +69,9 @@ public sealed class HttpService : IHttpRequestService
     private async Task<(int Status, string Body)> Send(HttpRequest httpRequest, CancellationToken cancellationToken)
     {
         using var message = GetWebRequest(httpRequest);
-        var timeout = TimeSpan.FromSeconds(Math.Max(1, httpRequest.RequestParams.Timeout));
-        using var timeoutSource = new CancellationTokenSource(timeout, _timeProvider);
+        // A time-out of 0 or less means none of our own, as with the engine's web request.
+        var seconds = httpRequest.RequestParams.Timeout;
+        using var timeoutSource = seconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(seconds), _timeProvider) : new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeoutSource.Token);
         try
         {
