@@ -1,0 +1,25 @@
+namespace Engine.RaylibBackend;
+
+/// <summary>How the game window opens.</summary>
+public sealed record RaylibWindowOptions
+{
+    public string Title { get; init; } = "Wordmere";
+
+    /// <summary>Portrait like the phone the game was made for.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Below this the layout stops being readable.</summary>
+    public int MinWidth { get; init; } = 270;
+
+    public int MinHeight { get; init; } = 480;
+
+    /// <summary>Frames per second the loop is held to; 0 runs unthrottled (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Folder of the .ttf files; the backend's Content/Fonts beside the program when not set.</summary>
+    public string? FontsFolder { get; init; }
+}

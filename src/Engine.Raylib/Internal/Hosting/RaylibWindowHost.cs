@@ -1,0 +1,197 @@
+using Engine.Application;
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Loop;
+using Engine.RaylibBackend.Internal.Audio;
+using Engine.RaylibBackend.Internal.Drawing;
+using Engine.RaylibBackend.Internal.Input;
+using Engine.RaylibBackend.Internal.Logging;
+using Engine.RaylibBackend.Internal.Screenshots;
+using Engine.RaylibBackend.Internal.Fonts;
+using Engine.RaylibBackend.Internal.Window;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Runs the game in a real window: the same frame loop, scene and event system as the headless host, over the wall
+/// clock, with the window's mouse and keyboard as input and the scene's UI tree drawn every frame.
+/// </summary>
+/// <remarks>
+/// Only one window can exist per process, and every call must come from the thread that called <see cref="Open"/>
+/// (the OpenGL context lives there). Per frame: window state (size, focus, minimise, close), input, the frame loop,
+/// then drawing. Focus loss reports focus false; minimising reports pause, and restoring reports it back.
+/// </remarks>
+public sealed class RaylibWindowHost : IDisposable
+{
+    private readonly RaylibWindowOptions _options;
+    private readonly RaylibWindow _window = new();
+    private readonly RaylibAudioDevice _audio = new();
+    private readonly RaylibInputReader _inputReader = new();
+    private readonly RaylibInputTranslator _inputTranslator = new();
+    private readonly List<InputEvent> _inputEvents = new();
+    private readonly RaylibFontLibrary _fonts;
+    private readonly ElementDrawerRegistry _drawers = new();
+    private readonly RaylibSceneRenderer _renderer;
+    private readonly RaylibScreenshotWriter _screenshots = new();
+    private readonly RaylibScreen _screen;
+    private readonly IDisposable _contextScope;
+    private bool _disposed;
+
+    public RaylibWindowHost(RaylibWindowOptions? options = null, ApplicationInfo? application = null, string? contentRoot = null)
+    {
+        _options = options ?? new RaylibWindowOptions();
+        _screen = new RaylibScreen(_options.Width, _options.Height);
+        _fonts = new RaylibFontLibrary(_options.FontsFolder ?? RaylibFontLibrary.DefaultFontsFolder);
+        _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts));
+        _drawers.Register(new ImageDrawer());
+        _drawers.Register(new TextDrawer());
+
+        TimeSource = new SystemTimeSource();
+        FrameLoop = new FrameLoop(TimeSource);
+        _contextScope = FrameLoop.EnterContext();
+        Application = application ?? new ApplicationInfo();
+        Scene = new Scene.Scene(FrameLoop, _screen);
+        EventSystem = new EventSystem(Scene);
+        Assets = new AssetCatalogue(Scene, contentRoot);
+    }
+
+    public IScreen Screen => _screen;
+
+    public ITimeSource TimeSource { get; }
+
+    public FrameLoop FrameLoop { get; }
+
+    public IGameClock Clock => FrameLoop.Clock;
+
+    public ApplicationInfo Application { get; }
+
+    public Scene.Scene Scene { get; }
+
+    public EventSystem EventSystem { get; }
+
+    public AssetCatalogue Assets { get; }
+
+    public IFontLibrary Fonts => _fonts;
+
+    /// <summary>Drawers per element kind; widgets register theirs here.</summary>
+    public IElementDrawerRegistry Drawers => _drawers;
+
+    /// <summary>Saves the frame being drawn; use <see cref="RunFrame"/>'s screenshot path from outside a frame.</summary>
+    public IScreenshotWriter Screenshots => _screenshots;
+
+    public bool IsOpen => _window.IsOpen;
+
+    /// <summary>False when there is no sound device; sound is then skipped.</summary>
+    public bool IsAudioAvailable => _audio.IsAvailable;
+
+    /// <summary>Colour behind everything the scene draws.</summary>
+    public Engine.UI.Color BackgroundColor { get; set; } = Engine.UI.Color.Black;
+
+    /// <summary>Elements drawn in the last frame.</summary>
+    public int DrawnElementCount => _renderer.DrawnCount;
+
+    /// <summary>Opens the window and the sound device. Throws when there is no display to open it on.</summary>
+    public void Open()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        RaylibLogBridge.Install();
+        _window.Open(_options);
+        _screen.Update(_window.Width, _window.Height);
+        _audio.Open();
+    }
+
+    /// <summary>
+    /// Runs one frame and draws it; with <paramref name="screenshotPath"/> the drawn frame is also saved there as PNG.
+    /// Returns false once the window was asked to close or the game quit; the caller then stops.
+    /// </summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_window.IsOpen)
+        {
+            throw new InvalidOperationException("The window is not open: call Open first.");
+        }
+
+        if (_window.CloseRequested)
+        {
+            Application.Quit();
+        }
+
+        if (Application.QuitRequested)
+        {
+            return false;
+        }
+
+        _screen.Update(_window.Width, _window.Height);
+        Application.SetFocused(_window.IsFocused);
+        Application.SetPaused(_window.IsMinimized);
+        _inputEvents.Clear();
+        _inputTranslator.Translate(_inputReader.Read(), _screen.Height, _inputEvents);
+        foreach (var inputEvent in _inputEvents)
+        {
+            EventSystem.Queue.Enqueue(inputEvent);
+        }
+
+        FrameLoop.RunFrame();
+
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(BackgroundColor.ToRaylib());
+            _renderer.Draw(Scene, _screen.Height);
+            if (screenshotPath is not null)
+            {
+                _screenshots.Save(screenshotPath);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+
+        return !Application.QuitRequested;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes or the game quits, or for at most <paramref name="maxFrames"/> frames;
+    /// <paramref name="screenshotPath"/> saves the last of those frames.
+    /// </summary>
+    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        if (maxFrames is <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "Run at least one frame.");
+        }
+
+        for (var frame = 1; maxFrames is null || frame <= maxFrames; frame++)
+        {
+            if (!RunFrame(frame == maxFrames ? screenshotPath : null))
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Destroys the scene, then closes the sound device and the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        EventSystem.Dispose();
+        Scene.Dispose();
+        _contextScope.Dispose();
+        if (_window.IsOpen)
+        {
+            _fonts.Dispose();
+        }
+
+        _audio.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.RaylibBackend;
+using Engine.Scene;
+using Engine.UI;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>A small tree drawn in the real window, checked by pixels of its screenshot.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowDrawingTests
+{
+    private static readonly Color Background = Color.FromBytes(30, 30, 60);
+
+    private readonly WindowFixture _window;
+
+    public WindowDrawingTests(WindowFixture window)
+    {
+        _window = window;
+    }
+
+    [SkippableFact]
+    public void Draws_rectangles_rounded_corners_group_alpha_clip_and_text_into_the_screenshot()
+    {
+        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var path = Path.Combine(_window.ScreenshotFolder, "window_tree.png");
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+
+        var pixels = _window.Thread!.Invoke(() =>
+        {
+            var host = _window.Host;
+            BuildTree(host.Scene);
+            try
+            {
+                host.RunFrame();
+                Assert.True(host.RunFrame(path), "the window closed while drawing");
+                return ReadPixels(path);
+            }
+            finally
+            {
+                host.Scene.DestroyAll();
+            }
+        });
+
+        // 1080x1920 canvas units in a 540x960 window: one unit is half a pixel.
+        Assert.Equal((540, 960), (pixels.Width, pixels.Height));
+        AssertColor(pixels, 5, 950, Background);
+        AssertColor(pixels, 120, 95, Color.FromBytes(220, 40, 40)); // square rectangle
+        AssertColor(pixels, 21, 21, Color.FromBytes(220, 40, 40)); // its corner is square
+        AssertColor(pixels, 380, 95, Color.FromBytes(40, 180, 70)); // rounded rectangle
+        AssertColor(pixels, 281, 21, Background); // its corner is cut off
+        AssertColor(pixels, 120, 300, Color.FromBytes(143, 143, 158)); // white at half alpha over the background
+        AssertColor(pixels, 300, 300, Color.FromBytes(240, 200, 40)); // yellow inside the clip
+        AssertColor(pixels, 470, 300, Background); // yellow outside the clip is cut away
+
+        // The text's glyphs put light pixels inside its line and none below it.
+        Assert.True(CountLight(pixels, 20, 420, 520, 480) > 200, "no text drawn in its line");
+        Assert.Equal(0, CountLight(pixels, 20, 490, 520, 560));
+    }
+
+    [SkippableFact]
+    public void Routes_raylib_log_lines_into_the_engine_console_and_runs_silent_without_a_sound_device()
+    {
+        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var lines = _window.LogLines;
+
+        Assert.Contains(lines, line => line.StartsWith("[raylib] ", StringComparison.Ordinal) && line.Contains("Initializing raylib", StringComparison.Ordinal));
+        var audio = _window.Thread!.Invoke(() => _window.Host.IsAudioAvailable);
+        if (!audio)
+        {
+            Assert.Contains("No sound device: the game runs silent.", lines);
+        }
+    }
+
+    private static void BuildTree(Scene.Scene scene)
+    {
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var root = canvasObject;
+
+        var background = AddImage(root, "Background", Background);
+        background.RectTransform.Stretch();
+
+        // Window pixels: x 20..220, y 20..170 (top-left origin).
+        AddImage(root, "Square", Color.FromBytes(220, 40, 40), new Vector2(40, 40), new Vector2(400, 300));
+        var rounded = AddImage(root, "Rounded", Color.FromBytes(40, 180, 70), new Vector2(560, 40), new Vector2(400, 300));
+        rounded.CornerRadius = 60;
+
+        // A half-transparent group: white over the background blends half-way.
+        var group = new GameObject("Faded", root);
+        group.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Place(group.RectTransform, new Vector2(40, 400), new Vector2(400, 400));
+        AddImage(group, "White", Color.White).RectTransform.Stretch();
+
+        // A clipper 300 units wide around a 600-unit-wide child: only the left half shows.
+        var clip = new GameObject("Clip", root);
+        clip.AddComponent<TestClipper>();
+        Place(clip.RectTransform, new Vector2(500, 400), new Vector2(300, 400));
+        var wide = AddImage(clip, "Wide", Color.FromBytes(240, 200, 40));
+        wide.RectTransform.AnchorMin = new Vector2(0, 0);
+        wide.RectTransform.AnchorMax = new Vector2(0, 1);
+        wide.RectTransform.Pivot = new Vector2(0, 0.5f);
+        wide.RectTransform.SizeDelta = new Vector2(600, 0);
+
+        // Window pixels y 420..480: a 120-unit line.
+        var textObject = new GameObject("Title", root);
+        Place(textObject.RectTransform, new Vector2(40, 840), new Vector2(1000, 120));
+        var text = textObject.AddComponent<Text>();
+        text.Value = "Wordmere: «Ёж» — Ž";
+        text.FontSize = 100;
+        text.Color = Color.White;
+        text.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    private static Image AddImage(GameObject parent, string name, Color color, Vector2? topLeft = null, Vector2? size = null)
+    {
+        var gameObject = new GameObject(name, parent);
+        var image = gameObject.AddComponent<Image>();
+        image.Color = color;
+        if (topLeft is { } position && size is { } extent)
+        {
+            Place(gameObject.RectTransform, position, extent);
+        }
+
+        return image;
+    }
+
+    /// <summary>Places a rectangle by its top-left corner, in canvas units from the canvas's top-left corner.</summary>
+    private static void Place(RectTransform rect, Vector2 topLeft, Vector2 size)
+    {
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
+        rect.SizeDelta = size;
+    }
+
+    private static Pixels ReadPixels(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot at " + path);
+        var image = RaylibApi.LoadImage(path);
+        try
+        {
+            var colors = new Raylib_cs.Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    colors[(y * image.Width) + x] = RaylibApi.GetImageColor(image, x, y);
+                }
+            }
+
+            return new Pixels(image.Width, image.Height, colors);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private static void AssertColor(Pixels pixels, int x, int y, Color expected)
+    {
+        var actual = pixels.At(x, y);
+        var wanted = expected.ToRaylib();
+        var close = Math.Abs(actual.R - wanted.R) <= 3 && Math.Abs(actual.G - wanted.G) <= 3 && Math.Abs(actual.B - wanted.B) <= 3;
+        Assert.True(close, $"pixel ({x}, {y}) is ({actual.R}, {actual.G}, {actual.B}), expected ({wanted.R}, {wanted.G}, {wanted.B})");
+    }
+
+    private static int CountLight(Pixels pixels, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                var color = pixels.At(x, y);
+                if (color.R > 200 && color.G > 200 && color.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private sealed record Pixels(int Width, int Height, Raylib_cs.Color[] Colors)
+    {
+        public Raylib_cs.Color At(int x, int y) => Colors[(y * Width) + x];
+    }
+
+    /// <summary>Clips its children like a mask does, without drawing anything itself.</summary>
+    private sealed class TestClipper : Component, IClipper
+    {
+        public bool IsClipping => true;
+    }
+}
