@@ -6,6 +6,7 @@ using Corvane.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Corvane.Service.User.Api;
 using Corvane.Service.User.Internal;
 using Corvane.Services.Tests.Support;
+using Newtonsoft.Json;
 using Environment = Corvane.Service.HTTP.Authorized.Internal.RequestBuilder.Environment;
 
 namespace Corvane.Services.Tests;
@@ -37,6 +38,14 @@ public sealed class RequestBuilderTests
         var request = Builder(secret).Build(Descriptor(new RefreshTokenRequestData(refreshToken)));
 
         Assert.Equal($$"""{"request_data":{"ts":"1700000000000","refresh_token":"{{refreshToken}}"},"sig":"{{sig}}"}""", request.RequestParams.Content);
+    }
+
+    [Fact]
+    public void Text_that_is_none_is_written_as_an_empty_string_and_no_key_is_left_out()
+    {
+        var request = Builder("k").Build(Descriptor(new Probe()));
+
+        Assert.StartsWith("""{"request_data":{"ts":"1700000000000","name":"","count":0},"sig":""", request.RequestParams.Content);
     }
 
     [Fact]
@@ -122,4 +131,13 @@ public sealed class RequestBuilderTests
     private AuthorizedHttpRequestData<T> Descriptor<T>(T content)
         where T : AuthorizedRequest =>
         new AuthorizedHttpRequestData<T>(_user).AddRoute("api/x").AddContent(content).AddRequestMethod(RequestMethod.Post);
+
+    private sealed class Probe : AuthorizedRequest
+    {
+        [JsonProperty("name")]
+        public string? Name { get; set; }
+
+        [JsonProperty("count")]
+        public int Count { get; set; }
+    }
 }

@@ -1,4 +1,6 @@
+using System.Reflection;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 
 namespace Corvane.Service.HTTP.Internal.Json;
 
@@ -11,6 +13,7 @@ public static class WireJson
     public static readonly JsonSerializerSettings Settings = new()
     {
         Formatting = Formatting.None,
+        ContractResolver = new NoneTextAsEmptyResolver(),
         MissingMemberHandling = MissingMemberHandling.Ignore,
         ObjectCreationHandling = ObjectCreationHandling.Replace,
         DateParseHandling = DateParseHandling.None,
@@ -29,4 +32,26 @@ public static class WireJson
 
     /// <summary>Reads a document; null for an empty or "null" text. Throws <see cref="JsonException"/> on malformed text.</summary>
     public static T? Deserialize<T>(string text) => JsonConvert.DeserializeObject<T>(text, ReadSettings);
+
+    /// <summary>The backend expects every declared key: a text that is none goes out as "".</summary>
+    private sealed class NoneTextAsEmptyResolver : DefaultContractResolver
+    {
+        protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)
+        {
+            var property = base.CreateProperty(member, memberSerialization);
+            if (property.PropertyType == typeof(string) && property.ValueProvider is { } inner)
+            {
+                property.ValueProvider = new NoneAsEmpty(inner);
+            }
+
+            return property;
+        }
+
+        private sealed class NoneAsEmpty(IValueProvider inner) : IValueProvider
+        {
+            public object? GetValue(object target) => inner.GetValue(target) ?? "";
+
+            public void SetValue(object target, object? value) => inner.SetValue(target, value);
+        }
+    }
 }
