@@ -1,6 +1,6 @@
 using Autofac;
-using Corvane.Core.Tests.Support;
 using Corvane.Installers;
+using Engine.Loop;
 using Xunit;
 
 namespace Corvane.Core.Tests.Installers;
@@ -111,25 +111,26 @@ public sealed class InstallerTests
     [Fact]
     public void Tickables_run_in_the_update_phase_in_registration_order_until_the_container_goes()
     {
-        var loop = new FakeFrameLoop();
+        var loop = new FrameLoop(new ManualTimeSource());
         var journal = new List<string>();
+        using var input = loop.Register(FramePhase.Input, () => journal.Add("input"));
+        using var late = loop.Register(FramePhase.LateUpdate, () => journal.Add("late"));
         var container = GameContainer.Build([new TickInstaller()], b =>
         {
-            b.RegisterInstance(loop).As<Engine.Loop.IFrameLoop>();
+            b.RegisterInstance(loop).As<IFrameLoop>();
             b.RegisterInstance(journal);
             b.RegisterType<TickA>().As<ITickable>().SingleInstance();
             b.RegisterType<TickB>().As<ITickable>().SingleInstance();
         });
 
-        Assert.Equal([Engine.Loop.FramePhase.Update], loop.PhasesRegistered);
-        loop.Step();
-        loop.Step();
-        Assert.Equal(["a", "b", "a", "b"], journal);
+        loop.RunFrame();
+        loop.RunFrame();
+        Assert.Equal(["input", "a", "b", "late", "input", "a", "b", "late"], journal);
 
         container.Dispose();
-        loop.Step();
-        Assert.Equal(4, journal.Count);
-        Assert.Equal(0, loop.RegistrationCount);
+        journal.Clear();
+        loop.RunFrame();
+        Assert.Equal(["input", "late"], journal);
     }
 
     private static WeakReference MakeAndDropTransient(GameContainer container) => new(container.Resolve<DisposableTransient>());
