@@ -23,8 +23,8 @@ public sealed class LayoutRebuilder
     private readonly List<Entry> _pending = new();
     private readonly List<Entry> _round = new();
     private readonly HashSet<ILayoutController> _pendingSet = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<ILayoutController> _doneThisPass = new(ReferenceEqualityComparer.Instance);
     private readonly List<ILayoutController> _found = new();
+    private ILayoutController? _current;
     private bool _rebuilding;
 
     /// <summary>How many times a controller has laid out its rectangles; benchmarks and tests watch it.</summary>
@@ -64,7 +64,10 @@ public sealed class LayoutRebuilder
         }
     }
 
-    /// <summary>Runs the marked controllers; those marked again by a controller of this pass wait for the next one.</summary>
+    /// <summary>
+    /// Runs the marked controllers, parents first. A controller marked again by another one's work (a child that
+    /// changed size) runs again in a further round; what a controller does to its own rectangles does not mark it.
+    /// </summary>
     internal void RebuildPending()
     {
         if (_pending.Count == 0 || _rebuilding)
@@ -84,12 +87,12 @@ public sealed class LayoutRebuilder
                 _round.Sort(ByDepth);
                 foreach (var entry in _round)
                 {
-                    _doneThisPass.Add(entry.Controller);
-                    if (entry.Controller is Scene.Component { IsActiveAndEnabled: false })
+                    if (entry.Controller is Scene.Component { IsActiveAndEnabled: false } or Scene.Component { IsDestroyed: true })
                     {
                         continue;
                     }
 
+                    _current = entry.Controller;
                     try
                     {
                         entry.Controller.SetLayout();
@@ -98,15 +101,23 @@ public sealed class LayoutRebuilder
                     {
                         Diagnostics.EngineConsole.LogException($"Layout of {entry.Controller} failed: {exception.Message}", exception);
                     }
+                    finally
+                    {
+                        _current = null;
+                    }
 
                     RebuildCount++;
                 }
+            }
+
+            if (_pending.Count > 0)
+            {
+                Diagnostics.EngineConsole.LogWarning($"Layout did not settle after {MaxRounds} rounds; {_pending.Count} controllers wait for the next frame.");
             }
         }
         finally
         {
             _round.Clear();
-            _doneThisPass.Clear();
             _rebuilding = false;
         }
     }
@@ -128,7 +139,7 @@ public sealed class LayoutRebuilder
 
         foreach (var controller in _found)
         {
-            if (_doneThisPass.Contains(controller) || !_pendingSet.Add(controller))
+            if (ReferenceEquals(controller, _current) || !_pendingSet.Add(controller))
             {
                 continue;
             }

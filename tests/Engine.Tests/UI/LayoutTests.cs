@@ -159,6 +159,25 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_child_resized_by_its_own_layout_makes_the_parent_lay_out_again()
+    {
+        var canvas = MakeCanvas();
+        var column = new GameObject("Column", canvas.GameObject).AddComponent<SummingLayout>();
+        var list = new GameObject("List", column.GameObject);
+        list.AddComponent<FittingLayout>();
+        _host.Step();
+
+        // The column is marked too and runs first (parents first); the list's new size must still reach it.
+        _ = new GameObject("Spacer", column.GameObject);
+        _ = new GameObject("Item 1", list);
+        _ = new GameObject("Item 2", list);
+        _host.Scene.ForceUpdateCanvases();
+
+        Assert.Equal(100f, list.RectTransform.SizeDelta.Y);
+        Assert.Equal(200f, column.Total);
+    }
+
+    [Fact]
     public void The_walk_gives_draw_order_group_alpha_and_clip()
     {
         var canvas = MakeCanvas();
@@ -213,6 +232,18 @@ public sealed class LayoutTests : IDisposable
         }
 
         protected override void OnEnable() => Scene?.Layout.MarkLayoutForRebuild(RectTransform, includeParent: false);
+    }
+
+    private sealed class SummingLayout : Component, ILayoutController
+    {
+        public float Total { get; private set; }
+
+        public void SetLayout() => Total = GameObject.Children.Sum(c => c.RectTransform.SizeDelta.Y);
+    }
+
+    private sealed class FittingLayout : Component, ILayoutController
+    {
+        public void SetLayout() => RectTransform.SizeDelta = new Vector2(100, 50 * GameObject.ChildCount);
     }
 
     private sealed class TestClipper : Component, IClipper
