@@ -1,0 +1,38 @@
+using Autofac;
+using Engine.Application;
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Loop;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Binds what the window host runs (application facts, frame loop, scene, screen, input, assets) and its drawing
+/// services as single instances. The host owns them and disposes them itself, after the container.
+/// </summary>
+public sealed class RaylibBackendInstaller : Module
+{
+    private readonly RaylibWindowHost _host;
+
+    public RaylibBackendInstaller(RaylibWindowHost host)
+    {
+        _host = host ?? throw new ArgumentNullException(nameof(host));
+    }
+
+    protected override void Load(ContainerBuilder builder)
+    {
+        builder.RegisterInstance(_host).AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.Application).As<IApplicationInfo>().AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.FrameLoop).As<IFrameLoop>().AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.Clock).As<IGameClock>().ExternallyOwned();
+        builder.RegisterInstance(_host.TimeSource).As<ITimeSource>().ExternallyOwned();
+        builder.RegisterInstance(_host.Scene).AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.Screen).As<IScreen>().ExternallyOwned();
+        builder.RegisterInstance(_host.EventSystem).AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.Assets).As<IAssetCatalogue>().AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.Screenshots).As<IScreenshotWriter>().ExternallyOwned();
+        builder.RegisterInstance(_host.Fonts).As<IFontLibrary>().ExternallyOwned();
+        builder.RegisterInstance(_host.Drawers).As<IElementDrawerRegistry>().ExternallyOwned();
+    }
+}
