@@ -355,6 +355,32 @@ public sealed class GameObject : ITweenLinkTarget
         obj._scene.QueueDestroy(obj);
     }
 
+    /// <summary>
+    /// Removes a component from its object at the end of the frame (at once outside any scene), with its
+    /// <c>OnDisable</c> and <c>OnDestroy</c>. The layout rectangle cannot be removed.
+    /// </summary>
+    public static void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component is RectTransform)
+        {
+            throw new InvalidOperationException("The layout rectangle of an object cannot be removed.");
+        }
+
+        var owner = component.GameObject;
+        if (owner._scene is null)
+        {
+            owner.RemoveComponentNow(component);
+            return;
+        }
+
+        owner._scene.QueueDestroy(component);
+    }
+
     /// <summary>Destroys the object and its children now (children first); for teardown and tests.</summary>
     public static void DestroyImmediate(GameObject? obj)
     {
@@ -373,6 +399,17 @@ public sealed class GameObject : ITweenLinkTarget
     public override string ToString() => Name;
 
     internal void SetRootScene(Scene? scene) => _scene = scene;
+
+    internal void RemoveComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.DestroyNow();
+        _components.Remove(component);
+    }
 
     internal void JoinScene(Scene scene)
     {

@@ -20,6 +20,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component?> _lateUpdates = new();
     private readonly List<Component> _starts = new();
     private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Canvas> _canvases = new();
     private readonly IDisposable[] _registrations;
     private bool _updatesHaveHoles;
@@ -108,6 +109,7 @@ public sealed class Scene : IDisposable
         }
 
         _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
     }
 
     public void Dispose()
@@ -134,6 +136,8 @@ public sealed class Scene : IDisposable
     internal void RemoveRoot(GameObject root) => _roots.Remove(root);
 
     internal void QueueDestroy(GameObject obj) => _destroyQueue.Add(obj);
+
+    internal void QueueDestroy(Component component) => _componentDestroyQueue.Add(component);
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -265,6 +269,17 @@ public sealed class Scene : IDisposable
 
     private void RunEndOfFrame()
     {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var component = _componentDestroyQueue[i];
+            if (!component.IsDestroyed)
+            {
+                component.GameObject.RemoveComponentNow(component);
+            }
+        }
+
+        _componentDestroyQueue.Clear();
+
         // Destroys asked for by OnDestroy callbacks are carried out in the same pass.
         for (var i = 0; i < _destroyQueue.Count; i++)
         {

@@ -109,6 +109,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_removed_component_leaves_at_the_end_of_the_frame_and_its_object_stays()
+    {
+        var obj = _host.Scene.CreateObject("A");
+        var recorder = obj.AddComponent<Recorder>(r => r.Log = _log);
+        _log.Clear();
+
+        GameObject.Destroy(recorder);
+        Assert.Same(recorder, obj.GetComponent<Recorder>());
+        _host.Step();
+
+        Assert.Null(obj.GetComponent<Recorder>());
+        Assert.False(obj.IsDestroyed);
+        Assert.Equal(["A.Start", "A.Update", "A.LateUpdate", "A.OnDisable", "A.OnDestroy"], _log);
+        Assert.Throws<InvalidOperationException>(() => GameObject.Destroy(obj.RectTransform));
+    }
+
+    [Fact]
     public void Components_added_or_destroyed_during_a_pass_join_or_leave_safely()
     {
         var a = _host.Scene.CreateObject("A");
