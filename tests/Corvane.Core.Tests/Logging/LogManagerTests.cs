@@ -30,7 +30,8 @@ public sealed class LogManagerTests
         LogManager.Logger.LogInformation("after closing");
 
         Assert.True(host.IsClosed);
-        var text = File.ReadAllText(Path.Join(folder.Path, "Current.log"));
+        // Read through the host: another test may have set the process log up first, on its own folder.
+        var text = File.ReadAllText(host.PathToLogs);
         Assert.Contains("TypedReceiver: from the container", text, StringComparison.Ordinal);
         Assert.Contains("Global: from global", text, StringComparison.Ordinal);
         Assert.Contains("Corvane.Core.Tests.Logging.LogManagerTests: from outside", text, StringComparison.Ordinal);
