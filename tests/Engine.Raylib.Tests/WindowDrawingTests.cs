@@ -62,6 +62,52 @@ public sealed class WindowDrawingTests
     }
 
     [SkippableFact]
+    public void A_resized_window_rescales_the_canvas_from_the_next_frame()
+    {
+        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var path = Path.Combine(_window.ScreenshotFolder, "window_resized.png");
+
+        var (screen, pixels) = _window.Thread!.Invoke(() =>
+        {
+            var host = _window.Host;
+            var canvas = host.Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+
+            // The right half of the canvas, whatever the window's size.
+            var half = AddImage(canvas, "Right half", Color.FromBytes(220, 40, 40));
+            half.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+            half.RectTransform.AnchorMax = Vector2.One;
+            half.RectTransform.SizeDelta = Vector2.Zero;
+            try
+            {
+                RaylibApi.SetWindowSize(720, 800);
+                for (var i = 0; i < 10 && host.Screen.Width != 720; i++)
+                {
+                    host.RunFrame();
+                }
+
+                host.RunFrame(path);
+                return ((host.Screen.Width, host.Screen.Height), ReadPixels(path));
+            }
+            finally
+            {
+                host.Scene.DestroyAll();
+                RaylibApi.SetWindowSize(540, 960);
+                for (var i = 0; i < 10 && host.Screen.Width != 540; i++)
+                {
+                    host.RunFrame();
+                }
+            }
+        });
+
+        Assert.Equal((720, 800), screen);
+        Assert.Equal((720, 800), (pixels.Width, pixels.Height));
+        AssertColor(pixels, 350, 400, Color.Black);
+        AssertColor(pixels, 370, 400, Color.FromBytes(220, 40, 40));
+        AssertColor(pixels, 715, 795, Color.FromBytes(220, 40, 40));
+    }
+
+    [SkippableFact]
     public void Routes_raylib_log_lines_into_the_engine_console_and_runs_silent_without_a_sound_device()
     {
         Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
