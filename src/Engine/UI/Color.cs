@@ -49,7 +49,7 @@ public readonly struct Color : IEquatable<Color>
     public static Color LerpUnclamped(Color from, Color to, float t) =>
         new(from.R + ((to.R - from.R) * t), from.G + ((to.G - from.G) * t), from.B + ((to.B - from.B) * t), from.A + ((to.A - from.A) * t));
 
-    /// <summary>Colour from bytes, as written in art specs ("#RRGGBB").</summary>
+    /// <summary>Colour from byte channels, as colour pickers give them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     public static Color operator *(Color left, Color right) => new(left.R * right.R, left.G * right.G, left.B * right.B, left.A * right.A);
