@@ -37,9 +37,14 @@ namespace Corvane.Core.Tests.Logging
         {
             using var folder = new TempFolder();
             var host = new LoggingHost(new ApplicationInfo(folder.Path), writeToConsole: false);
+            var early = host.GetLogger("Early");
+            var fromFactory = host.Factory.CreateLogger("Factory");
             host.Dispose();
             host.Dispose();
 
+            early.LogError("dropped early");
+            fromFactory.LogError("dropped from factory");
+            host.Factory.CreateLogger("Late factory").LogError("dropped late factory");
             host.GetLogger("Late").LogError("dropped");
             host.GlobalLogger.LogError("dropped too");
 
