@@ -16,6 +16,7 @@ public sealed class InstallerTests
             b => b.RegisterInstance(journal));
 
         Assert.Equal(["first", "second", "third"], container.Scope.ResolveAll<INamed>().Select(n => n.Name));
+        Assert.Equal(["first", "second", "third"], container.Resolve<IReadOnlyList<INamed>>().Select(n => n.Name));
         Assert.Equal(["init first", "init second", "init third"], journal);
     }
 
