@@ -147,6 +147,49 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.DoesNotContain(_log, l => l.StartsWith("Cover", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, "Below")]
+    [InlineData(false, "Overlay")]
+    public void A_raycast_filter_lets_touches_through_where_it_says_so(bool hole, string expected)
+    {
+        AddButton(_canvas, "Below", Vector2.Zero);
+        var overlay = AddButton(_canvas, "Overlay", Vector2.Zero);
+        overlay.RectTransform.Stretch();
+        overlay.AddComponent<Hole>(h => h.Open = hole);
+
+        _host.Click(new Vector2(540, 960));
+
+        Assert.Equal([$"{expected}.Click"], _log.Where(l => l.EndsWith(".Click", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_group_that_ignores_its_parents_is_interactable_under_a_non_interactable_one()
+    {
+        var screen = new GameObject("Screen", _canvas);
+        screen.AddComponent<CanvasGroup>().Interactable = false;
+        var popup = new GameObject("Popup", screen);
+        popup.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        var inside = AddButton(popup, "Inside", Vector2.Zero);
+        var outside = AddButton(screen, "Outside", new Vector2(0, 400));
+
+        _host.Click(inside);
+        _host.Click(outside);
+
+        Assert.Equal(["Inside.Click"], _log.Where(l => l.EndsWith(".Click", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_nearest_scroll_handler_under_the_pointer()
+    {
+        var view = AddButton(_canvas, "View", Vector2.Zero);
+        var scroller = view.AddComponent<Scroller>();
+        var cell = AddButton(view, "Cell", Vector2.Zero);
+
+        _host.Scroll(cell.RectTransform.WorldCenter, new Vector2(0, -3));
+
+        Assert.Equal(new Vector2(0, -3), scroller.Last);
+    }
+
     private GameObject AddButton(GameObject parent, string name, Vector2 position)
     {
         var obj = new GameObject(name, parent);
@@ -170,6 +213,20 @@ public sealed class PointerRoutingTests : IDisposable
         public void OnPointerEnter(PointerEventData eventData) => Log.Add(Name == "A" || Name == "B" ? $"{Name}.Enter({eventData.ClickCount})" : $"{Name}.Enter");
 
         public void OnPointerExit(PointerEventData eventData) => Log.Add($"{Name}.Exit");
+    }
+
+    private sealed class Hole : Component, IRaycastFilter
+    {
+        public bool Open { get; set; }
+
+        public bool IsRaycastLocationValid(Vector2 screenPoint) => !Open;
+    }
+
+    private sealed class Scroller : Component, IScrollHandler
+    {
+        public Vector2 Last { get; private set; }
+
+        public void OnScroll(PointerEventData eventData) => Last = eventData.ScrollDelta;
     }
 
     private sealed class Dragger : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
