@@ -24,6 +24,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // "--raylib [frames]": the same tree drawn in a real window, against a bare raylib loop.
+        if (args.Length > 0 && args[0] == "--raylib")
+        {
+            return RaylibDrawBench.Run(args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var drawFrames) ? drawFrames : 600);
+        }
+
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : MeasuredFrames;
         using var host = new HeadlessHost();
         var elements = BuildTree(host.Scene);
@@ -75,7 +81,7 @@ public static class Program
         s_sink = area;
     }
 
-    private static int BuildTree(Scene.Scene scene)
+    internal static int BuildTree(Scene.Scene scene)
     {
         var root = scene.CreateObject("Canvas");
         root.AddComponent<Canvas>();

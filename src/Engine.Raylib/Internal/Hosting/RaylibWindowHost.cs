@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Application;
 using Engine.Assets;
 using Engine.Hosting;
@@ -92,6 +93,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Elements drawn in the last frame.</summary>
     public int DrawnElementCount => _renderer.DrawnCount;
 
+    /// <summary>Wall time of the last frame's drawing, from the tree walk to the buffer swap.</summary>
+    public TimeSpan LastDrawDuration { get; private set; }
+
     /// <summary>Opens the window and the sound device. Throws when there is no display to open it on.</summary>
     public void Open()
     {
@@ -136,6 +140,7 @@ public sealed class RaylibWindowHost : IDisposable
 
         FrameLoop.RunFrame();
 
+        var drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         try
         {
@@ -149,6 +154,7 @@ public sealed class RaylibWindowHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            LastDrawDuration = Stopwatch.GetElapsedTime(drawStart);
         }
 
         return !Application.QuitRequested;
