@@ -171,7 +171,5 @@ public static class Program
                 y += height + 10f;
             }
         }
-
-        protected override void OnEnable() => Scene?.Layout.MarkLayoutForRebuild(RectTransform, includeParent: false);
     }
 }

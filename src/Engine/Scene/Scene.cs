@@ -151,6 +151,12 @@ public sealed class Scene : IDisposable
 
     internal void OnComponentEnabled(Component component)
     {
+        if (component is ILayoutController)
+        {
+            // A layout that wakes up (a template copy placed under a canvas) lays out its children at the next pass.
+            Layout.MarkLayoutForRebuild(component.RectTransform, includeParent: false);
+        }
+
         var flags = component.Flags;
         if ((flags & Component.LifecycleFlags.Start) != 0 && !component.HasStarted)
         {

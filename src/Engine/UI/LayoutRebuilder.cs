@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// A component that places or sizes rectangles (a layout group, a size fitter). It is called in the canvas pass after
-/// something under it changed, and from <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
+/// it was enabled or something under it changed, and from <see cref="LayoutRebuilder.ForceRebuildLayoutImmediate"/>.
 /// </summary>
 public interface ILayoutController
 {

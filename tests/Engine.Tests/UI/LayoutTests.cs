@@ -230,8 +230,6 @@ public sealed class LayoutTests : IDisposable
                 child.RectTransform.SizeDelta = new Vector2(100, 20);
             }
         }
-
-        protected override void OnEnable() => Scene?.Layout.MarkLayoutForRebuild(RectTransform, includeParent: false);
     }
 
     private sealed class SummingLayout : Component, ILayoutController
