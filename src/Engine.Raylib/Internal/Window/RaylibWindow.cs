@@ -31,6 +31,11 @@ internal sealed class RaylibWindow : IDisposable
             throw new ArgumentException($"The window size {options.Width}x{options.Height} is below the minimum {options.MinWidth}x{options.MinHeight}.", nameof(options));
         }
 
+        if (OperatingSystem.IsLinux() && X11DisplayProbe.FindProblem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        {
+            throw new InvalidOperationException("The game window could not be opened: " + problem + ".");
+        }
+
         Raylib.SetConfigFlags(options.Resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
