@@ -14,6 +14,7 @@ public sealed class BackendState
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private readonly ConcurrentQueue<string> _issuedTokens = new();
     private readonly Lock _gate = new();
+    private readonly ConcurrentDictionary<string, Gathering> _gatherings = new();
     private TaskCompletionSource? _refreshGate;
     private int _nextUserId = 100;
     private int _tokenCounter;
@@ -32,6 +33,9 @@ public sealed class BackendState
 
     /// <summary>When set, the refresh route answers with this instead of new tokens.</summary>
     public Fault? RefreshFault { get; set; }
+
+    /// <summary>What "api/configuration" serves.</summary>
+    public Routes.ConfigurationRouteState Configuration { get; } = new();
 
     public IReadOnlyList<RecordedRequest> Requests => _requests.ToArray();
 
@@ -64,6 +68,12 @@ public sealed class BackendState
             _refreshGate = null;
         }
     }
+
+    /// <summary>
+    /// The next <paramref name="count"/> requests to <paramref name="route"/> are held until all of them have
+    /// arrived, so concurrent calls are known to have been sent before any of them is answered.
+    /// </summary>
+    public void GatherRequests(string route, int count) => _gatherings[route] = new Gathering(count);
 
     /// <summary>Gives a user a token pair without a login, as if one had happened earlier.</summary>
     public (string AccessToken, string RefreshToken) IssueTokens(int userId)
@@ -118,6 +128,21 @@ public sealed class BackendState
         }
     }
 
+    internal Task Gather(string route)
+    {
+        if (!_gatherings.TryGetValue(route, out var gathering))
+        {
+            return Task.CompletedTask;
+        }
+
+        if (gathering.Arrive())
+        {
+            _gatherings.TryRemove(route, out _);
+        }
+
+        return gathering.AllArrived;
+    }
+
     internal Fault? TakeFault(string route)
     {
         if (!_faults.TryGetValue(route, out var fault))
@@ -138,5 +163,25 @@ public sealed class BackendState
         }
 
         return fault;
+    }
+
+    private sealed class Gathering(int count)
+    {
+        private readonly TaskCompletionSource _allArrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _arrived;
+
+        public Task AllArrived => _allArrived.Task;
+
+        /// <returns>True for the last one to arrive.</returns>
+        public bool Arrive()
+        {
+            if (Interlocked.Increment(ref _arrived) != count)
+            {
+                return false;
+            }
+
+            _allArrived.TrySetResult();
+            return true;
+        }
     }
 }

@@ -61,6 +61,15 @@ public sealed class TestBackendServer : IAsyncDisposable
             var headers = context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase);
             state.Record(new RecordedRequest(context.Request.Method, route, headers, await BackendProtocol.ReadBodyAsync(context.Request)));
 
+            try
+            {
+                await state.Gather(route).WaitAsync(context.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
             if (state.TakeFault(route) is { } fault && !await ApplyFault(context, fault, state))
             {
                 return;
@@ -71,7 +80,7 @@ public sealed class TestBackendServer : IAsyncDisposable
 
         var backend = new BackendContext(state, secret);
         var root = app.MapGroup("/" + gameEndPoint);
-        IBackendRouteGroup[] standard = [new TokenRoutes(), new LoginRoutes(), new UserRoutes(), new RawRoutes()];
+        IBackendRouteGroup[] standard = [new TokenRoutes(), new LoginRoutes(), new UserRoutes(), new ConfigurationRoutes(), new RawRoutes()];
         foreach (var group in standard.Concat(extraGroups ?? []))
         {
             group.Map(root, backend);
