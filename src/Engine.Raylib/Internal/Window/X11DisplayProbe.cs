@@ -46,12 +46,39 @@ internal static unsafe class X11DisplayProbe
                 return $"the X display \"{display}\" does not answer";
             }
 
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return null;
+            try
+            {
+                // Without GLX there is no OpenGL context to draw with, and raylib crashes on that too.
+                return HasExtension(library, connection, "GLX") ? null : $"the X display \"{display}\" has no OpenGL (GLX); install Mesa's libgl1-mesa-dri";
+            }
+            finally
+            {
+                ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            }
         }
         finally
         {
             NativeLibrary.Free(library);
+        }
+    }
+
+    private static bool HasExtension(IntPtr library, IntPtr connection, string extension)
+    {
+        if (!NativeLibrary.TryGetExport(library, "XQueryExtension", out var query))
+        {
+            // Cannot ask: let raylib try.
+            return true;
+        }
+
+        var name = Marshal.StringToHGlobalAnsi(extension);
+        try
+        {
+            int opcode, firstEvent, firstError;
+            return ((delegate* unmanaged<IntPtr, IntPtr, int*, int*, int*, int>)query)(connection, name, &opcode, &firstEvent, &firstError) != 0;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(name);
         }
     }
 }
