@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Application;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Loop;
@@ -120,7 +121,7 @@ public sealed class RaylibWindowHost : IDisposable
 
         if (_window.CloseRequested)
         {
-            Application.Quit();
+            Notify(static (application, _) => application.Quit(), false);
         }
 
         if (Application.QuitRequested)
@@ -129,8 +130,8 @@ public sealed class RaylibWindowHost : IDisposable
         }
 
         _screen.Update(_window.Width, _window.Height);
-        Application.SetFocused(_window.IsFocused);
-        Application.SetPaused(_window.IsMinimized);
+        Notify(static (application, focused) => application.SetFocused(focused), _window.IsFocused);
+        Notify(static (application, minimized) => application.SetPaused(minimized), _window.IsMinimized);
         _inputEvents.Clear();
         _inputTranslator.Translate(_inputReader.Read(), _screen.Height, _inputEvents);
         foreach (var inputEvent in _inputEvents)
@@ -177,6 +178,19 @@ public sealed class RaylibWindowHost : IDisposable
             {
                 break;
             }
+        }
+    }
+
+    /// <summary>Tells the game about the window; a listener that throws is logged and the frame goes on.</summary>
+    private void Notify(Action<ApplicationInfo, bool> change, bool value)
+    {
+        try
+        {
+            change(Application, value);
+        }
+        catch (Exception exception)
+        {
+            EngineConsole.LogException(exception);
         }
     }
 
