@@ -32,13 +32,18 @@ public sealed class EventSystem : IDisposable
     private readonly List<UIElementItem> _raycastItems = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly List<IRaycastFilter> _filters = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene.Scene, EventSystem> ByScene = new();
     private bool _enabled = true;
 
     public EventSystem(Scene.Scene scene)
     {
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
         _registration = scene.FrameLoop.Register(FramePhase.Input, ProcessFrame);
+        ByScene.AddOrUpdate(scene, this);
     }
+
+    /// <summary>The event system of a scene, so a widget can take focus from code (an input field's activation).</summary>
+    public static EventSystem? ForScene(Scene.Scene? scene) => scene is not null && ByScene.TryGetValue(scene, out var system) ? system : null;
 
     public event Action<char>? TextTyped;
 

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>A filled rectangle with optional rounded corners.</summary>
-public class Image : Graphic
+public partial class Image : Graphic
 {
     private float _cornerRadius;
 

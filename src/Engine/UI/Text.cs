@@ -15,7 +15,7 @@ public enum TextAlignment
 }
 
 /// <summary>A single line of text drawn inside the element's rectangle.</summary>
-public class Text : Graphic
+public partial class Text : Graphic
 {
     private string _value = string.Empty;
     private float _fontSize = 36f;
