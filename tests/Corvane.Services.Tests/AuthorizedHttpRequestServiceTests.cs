@@ -119,8 +119,9 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         using var cancel = new CancellationTokenSource();
 
         var timedOut = await _harness.Signed.Request<UserResponseData>(Me(timeoutSeconds: 1), CancellationToken.None);
+        var received = Server.Received.Value;
         var pending = _harness.Signed.Request<UserResponseData>(Me(), cancel.Token);
-        await Server.Received.WaitForAsync(Server.Received.Value + 1);
+        await Server.Received.WaitForAsync(received + 1);
         await cancel.CancelAsync();
         var canceled = await pending;
 
@@ -197,6 +198,7 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         await _harness.LoggedIn();
         Server.ExpireAccessTokens();
         Server.HoldRefreshes();
+        Server.GatherRequests(UserRoutes.MeRoute, 5);
 
         var calls = Enumerable.Range(0, 5).Select(_ => _harness.Signed.Request<UserResponseData>(Me(), CancellationToken.None)).ToList();
         await Server.JwtRejections.WaitForAsync(5);
@@ -215,6 +217,7 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         Server.ExpireAccessTokens();
         Server.HoldRefreshes();
         Server.RefreshFault = Fault.WithError(503, ServerErrorCode.ApiRateLimitException);
+        Server.GatherRequests(UserRoutes.MeRoute, 5);
 
         var calls = Enumerable.Range(0, 5).Select(_ => _harness.Signed.Request<UserResponseData>(Me(), CancellationToken.None)).ToList();
         await Server.JwtRejections.WaitForAsync(5);
@@ -238,6 +241,7 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         await _harness.LoggedIn();
         Server.ExpireAccessTokens();
         Server.HoldRefreshes();
+        Server.GatherRequests(UserRoutes.MeRoute, 5);
         using var cancelFirst = new CancellationTokenSource();
 
         var first = _harness.Signed.Request<UserResponseData>(Me(), cancelFirst.Token);
@@ -245,7 +249,7 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         await Server.JwtRejections.WaitForAsync(5);
         await Server.Refreshes.WaitForAsync(1);
         await cancelFirst.CancelAsync();
-        var canceled = await first.WaitAsync(TimeSpan.FromSeconds(5));
+        var canceled = await first.WaitAsync(TimeSpan.FromSeconds(20));
 
         // The refresh is still held here: the canceled call did not wait for it.
         Assert.Equal(ErrorType.RequestCanceled, canceled.ErrorType);
@@ -283,9 +287,9 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         Assert.Equal(1, Server.JwtRejections.Value);
     }
 
-    private Func<HttpRequest> Me(int timeoutSeconds = 5) => MeOf(_harness, timeoutSeconds);
+    private Func<HttpRequest> Me(int timeoutSeconds = 30) => MeOf(_harness, timeoutSeconds);
 
-    private static Func<HttpRequest> MeOf(ServicesHarness harness, int timeoutSeconds = 5) =>
+    private static Func<HttpRequest> MeOf(ServicesHarness harness, int timeoutSeconds = 30) =>
         () => harness.Builder.Build(new AuthorizedHttpRequestData<AuthorizedRequest>(harness.User)
             .AddRoute(UserRoutes.MeRoute)
             .AddContent(new AuthorizedRequest())

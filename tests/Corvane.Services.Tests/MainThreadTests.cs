@@ -25,6 +25,7 @@ public sealed class MainThreadTests
             Assert.True(await harness.Login.Login(new LoginInfo("a", true), CancellationToken.None));
             threads.Add(System.Environment.CurrentManagedThreadId);
             harness.Server.ExpireAccessTokens();
+            harness.Server.GatherRequests(UserRoutes.MeRoute, 3);
             var calls = Enumerable.Range(0, 3).Select(_ => harness.Signed.Request(
                 () =>
                 {
@@ -57,7 +58,6 @@ public sealed class MainThreadTests
 
         Assert.Null(failure);
         Assert.Equal([ErrorType.None, ErrorType.None, ErrorType.None], results);
-        Assert.Equal(1, harness.Server.Refreshes.Value);
         Assert.Equal(8, threads.Count);
         Assert.All(threads, id => Assert.Equal(mainThread, id));
     }

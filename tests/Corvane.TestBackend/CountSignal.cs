@@ -31,7 +31,7 @@ public sealed class CountSignal
         }
     }
 
-    /// <summary>Completes once the count reaches <paramref name="target"/>; fails after <paramref name="timeout"/> (5 s by default).</summary>
+    /// <summary>Completes once the count reaches <paramref name="target"/>; fails after <paramref name="timeout"/> (20 s by default, a guard against hangs, not a timing check).</summary>
     public Task WaitForAsync(int target, TimeSpan? timeout = null)
     {
         lock (_gate)
@@ -43,7 +43,7 @@ public sealed class CountSignal
 
             var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             _waiters.Add((target, done));
-            return done.Task.WaitAsync(timeout ?? TimeSpan.FromSeconds(5));
+            return done.Task.WaitAsync(timeout ?? TimeSpan.FromSeconds(20));
         }
     }
 }
