@@ -1,3 +1,4 @@
+using Corvane.Logger;
 using Systems.StateMachine.Interfaces;
 
 namespace Systems.StateMachine;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvane.Logger;
 using Systems.StateMachine.Interfaces;
 
 namespace Systems.StateMachine.Exceptions;
