@@ -6,13 +6,16 @@ namespace Wordmere.Runtime.LevelManagement;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class CellInfo
 {
-    [JsonProperty("title", Order = 1)]
+    // A null text in a saved attempt keeps the empty one, so no reader meets a null solution or clue.
+    private const NullValueHandling KeepOnNull = NullValueHandling.Ignore;
+
+    [JsonProperty("title", Order = 1, NullValueHandling = KeepOnNull)]
     private readonly string _title;
 
-    [JsonProperty("solution", Order = 2)]
+    [JsonProperty("solution", Order = 2, NullValueHandling = KeepOnNull)]
     private readonly string _solution;
 
-    [JsonProperty("clue", Order = 3)]
+    [JsonProperty("clue", Order = 3, NullValueHandling = KeepOnNull)]
     private readonly string _clue;
 
     [JsonProperty("priority", Order = 4)]

@@ -6,16 +6,19 @@ namespace Wordmere.Runtime.LevelManagement;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class LevelInfo
 {
-    [JsonProperty("id", Order = 1)]
+    // A null in a saved attempt keeps the empty text or list rather than a null that every reader would trip over.
+    private const NullValueHandling KeepOnNull = NullValueHandling.Ignore;
+
+    [JsonProperty("id", Order = 1, NullValueHandling = KeepOnNull)]
     private readonly string _id;
 
-    [JsonProperty("title", Order = 2)]
+    [JsonProperty("title", Order = 2, NullValueHandling = KeepOnNull)]
     private readonly string _title;
 
     [JsonProperty("width", Order = 3)]
     private readonly int _width;
 
-    [JsonProperty("cell_infos", Order = 4, ObjectCreationHandling = ObjectCreationHandling.Replace)]
+    [JsonProperty("cell_infos", Order = 4, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private readonly List<CellInfo> _cellInfos;
 
     public LevelInfo(string id, string title, int width, IEnumerable<CellInfo> cellInfos)

@@ -83,19 +83,27 @@ public sealed class LevelProgressStorage
         {
             _levelProgressMap = [];
             var copies = DamagedSave.KeepAside(_storagePath);
-            var kept = copies.Count > 0 ? " (the damaged file is kept as '" + string.Join("', '", copies) + "')" : "";
-            EngineConsole.LogException(new InvalidDataException("Failed to load level progress data from " + _storagePath + kept, exception));
+            EngineConsole.LogException(new InvalidDataException("Failed to load level progress data from " + _storagePath, exception));
+            if (copies.Count > 0)
+            {
+                EngineConsole.Log("The damaged level progress is kept as '" + string.Join("', '", copies) + "'.");
+            }
         }
     }
 
-    /// <summary>An entry without an attempt or without its level could not be resumed: the file is damaged.</summary>
+    /// <summary>A missing map, or an entry without an attempt or without the cells of its level, cannot be resumed: the file is damaged.</summary>
     private void EnsurePlayable()
     {
+        if (_levelProgressMap is null)
+        {
+            throw new InvalidDataException("The file holds no level progress map.");
+        }
+
         foreach (var (key, context) in _levelProgressMap)
         {
-            if (context?.LevelInfo is null)
+            if (context?.LevelInfo is not { CellInfos.Count: > 0 } level || level.CellInfos.Any(cell => cell is null))
             {
-                throw new InvalidDataException($"The saved attempt '{key}' holds no level.");
+                throw new InvalidDataException($"The saved attempt '{key}' holds no playable level.");
             }
         }
     }

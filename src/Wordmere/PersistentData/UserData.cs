@@ -112,15 +112,22 @@ public sealed class UserData
             if (FilePersistenceHandler.TryLoad(_filePath, out var text, decompress: false))
             {
                 GameJson.Populate(text, this);
-                return true;
-            }
+                if (AppVersion.TryParse(_appVersion, out _))
+                {
+                    return true;
+                }
 
-            if (!DamagedSave.Exists(_filePath))
+                // Every reader of the version would fail on it, so the record is as unreadable as a broken text.
+                ReportDamage($"its app_version '{_appVersion}' is not a version", null);
+            }
+            else if (DamagedSave.Exists(_filePath))
+            {
+                ReportDamage("the file is empty", null);
+            }
+            else
             {
                 return false;
             }
-
-            ReportDamage("the file is empty", null);
         }
         catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
         {

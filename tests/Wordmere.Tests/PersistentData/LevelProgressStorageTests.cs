@@ -104,6 +104,9 @@ public sealed class LevelProgressStorageTests : IDisposable
         { "wrong types", true, "{\"level_progress_map\":{\"standard\":{\"lives\":\"three\"}}}" },
         { "attempt without its level", true, "{\"level_progress_map\":{\"standard\":{\"lives\":3}}}" },
         { "null attempt", true, "{\"level_progress_map\":{\"standard\":null}}" },
+        { "null map", true, "{\"level_progress_map\":null}" },
+        { "level without cells", true, "{\"level_progress_map\":{\"standard\":{\"level_info\":{\"id\":\"x\",\"width\":1,\"cell_infos\":null}}}}" },
+        { "null cell", true, "{\"level_progress_map\":{\"standard\":{\"level_info\":{\"id\":\"x\",\"width\":1,\"cell_infos\":[null]}}}}" },
     };
 
     [Theory]
@@ -118,7 +121,7 @@ public sealed class LevelProgressStorageTests : IDisposable
         var store = new LevelProgressStorage(folder.App);
 
         Assert.False(store.TryPull(LevelType.Standard, out _), kind);
-        var failure = Assert.Single(log.Entries, entry => entry.Message.StartsWith("Failed to load level progress data from " + path, StringComparison.Ordinal));
+        var failure = Assert.Single(log.Entries, entry => entry.Message == "Failed to load level progress data from " + path);
         Assert.NotNull(failure.Exception!.InnerException);
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
 

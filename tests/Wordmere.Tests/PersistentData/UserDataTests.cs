@@ -85,6 +85,7 @@ public sealed class UserDataTests : IDisposable
         { "wrong shape", """{"boosters":["reveal_cell"],"level_index":3}""" },
         { "not an object", "[1, 2, 3]" },
         { "two documents", """{"level_index":3}{"level_index":4}""" },
+        { "version that is no version", """{"app_version":"one point five","level_index":3}""" },
     };
 
     [Theory]
