@@ -1,4 +1,4 @@
-using System.Globalization;
+using Engine.Localization;
 using Wordmere.Runtime.Localization;
 using Wordmere.Tests.Support;
 
@@ -38,5 +38,13 @@ public class LocaleCodeTests
     }
 
     [Fact]
-    public void A_culture_maps_by_its_name() => Assert.Equal(LocaleCode.De, new CultureInfo("de").ToLocaleCode());
+    public void An_engine_locale_maps_by_its_code_and_is_named_by_its_text_form_when_unknown()
+    {
+        Assert.Equal(LocaleCode.De, new Locale("de").ToLocaleCode());
+
+        var brazilian = new Locale("pt-BR", "Portuguese (Brazil)");
+        using var log = new LogCapture();
+        Assert.Equal(LocaleCode.En, brazilian.ToLocaleCode());
+        Assert.Equal("Locale 'Portuguese (Brazil) (pt-BR)' not found", Assert.Single(log.Entries).Message);
+    }
 }
