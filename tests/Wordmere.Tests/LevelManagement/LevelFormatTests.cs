@@ -114,6 +114,30 @@ public class BuiltInContentTests
         }
     }
 
+    private const string Latin = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
+
+    /// <summary>The capital letters each language's keyboard can type, accented ones included.</summary>
+    public static TheoryData<string, string> Alphabets => new()
+    {
+        { BuiltInLevels.FileNameFor(LocaleCode.En), Latin },
+        { BuiltInLevels.FallbackFileName, Latin },
+        { BuiltInLevels.FileNameFor(LocaleCode.Ru), "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯ" },
+        { BuiltInLevels.FileNameFor(LocaleCode.Fr), Latin + "ÀÂÆÇÉÈÊËÎÏÔŒÙÛÜŸ" },
+        { BuiltInLevels.FileNameFor(LocaleCode.De), Latin + "ÄÖÜ" },
+        { BuiltInLevels.FileNameFor(LocaleCode.Pt), Latin + "ÁÂÃÀÇÉÊÍÓÔÕÚ" },
+        { BuiltInLevels.FileNameFor(LocaleCode.Es), Latin + "ÁÉÍÑÓÚÜ" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Alphabets))]
+    public void Every_shipped_solution_is_one_word_of_its_language_alphabet(string fileName, string alphabet)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, BuiltInLevels.ContentFolder, fileName));
+        var solutions = BuiltInLevels.ParseDocument(text).LevelInfos.SelectMany(level => level.CellInfos).Select(cell => cell.Solution);
+
+        Assert.All(solutions, solution => Assert.True(solution.All(alphabet.Contains), $"'{solution}' is not typeable"));
+    }
+
     [Fact]
     public void Shipped_sequences_load_for_every_language()
     {
