@@ -49,6 +49,7 @@ public sealed class RaylibWindowHost : IDisposable
         _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts));
         _drawers.Register(new ImageDrawer());
         _drawers.Register(new TextDrawer());
+        Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts);
 
         TimeSource = new SystemTimeSource();
         FrameLoop = new FrameLoop(TimeSource);

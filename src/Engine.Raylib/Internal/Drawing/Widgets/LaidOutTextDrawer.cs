@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Text = Engine.UI.Text;
+
+namespace Engine.RaylibBackend.Internal.Drawing.Widgets;
+
+/// <summary>
+/// A text from its cached layout (wrapping, best fit, case), glyph by glyph at the advances the layout used, so the
+/// window shows exactly the lines the headless layout computed. The caret of a focused input field showing this text
+/// is drawn after it.
+/// </summary>
+internal sealed class LaidOutTextDrawer : ElementDrawer<Text>
+{
+    private readonly IFontLibrary _fonts;
+
+    public LaidOutTextDrawer(IFontLibrary fonts)
+    {
+        _fonts = fonts;
+    }
+
+    protected override void Draw(Text graphic, in UIElementItem element, Rectangle bounds, IDrawContext context)
+    {
+        var layout = graphic.GetLayout();
+        var scale = context.PixelsPerUnit;
+        var pixelSize = layout.FontSize * scale;
+        var field = graphic.GetComponentInParent<InputField>();
+        var caret = field is not null && ReferenceEquals(field.TextComponent, graphic) && field.IsCaretVisible;
+        if (pixelSize < 1f || (layout.Lines.Count == 0 && !caret))
+        {
+            return;
+        }
+
+        var font = _fonts.Resolve(graphic.FontName, pixelSize);
+        var color = Fade(graphic.Color.ToRaylib(), context.Alpha);
+        var metrics = layout.Metrics;
+        var text = layout.Displayed;
+        foreach (var line in layout.Lines)
+        {
+            var x = bounds.X + (line.X * scale);
+            var y = MathF.Round(bounds.Y + (line.Top * scale));
+            for (var i = line.Start; i < line.Start + line.Length; i++)
+            {
+                var character = text[i];
+                if (character != ' ' && color.A > 0)
+                {
+                    Raylib.DrawTextCodepoint(font, character, new Vector2(MathF.Round(x), y), pixelSize, color);
+                }
+
+                x += metrics.GetAdvance(character, layout.FontSize) * scale;
+            }
+        }
+
+        if (caret)
+        {
+            DrawCaret(field!, layout, bounds, scale, context);
+        }
+    }
+
+    private static void DrawCaret(InputField field, TextLayout layout, Rectangle bounds, float scale, IDrawContext context)
+    {
+        // Single line: the caret sits after its character on the first line, or at the alignment's start when empty.
+        var x = bounds.X;
+        var top = bounds.Y + ((bounds.Height - (layout.LineHeight * scale)) * 0.5f);
+        if (layout.Lines.Count > 0)
+        {
+            var line = layout.Lines[0];
+            var before = Math.Clamp(field.CaretPosition, 0, line.Length);
+            x = bounds.X + ((line.X + TextLayout.Measure(layout.Displayed.AsSpan(line.Start, before), layout.Metrics, layout.FontSize)) * scale);
+            top = bounds.Y + (line.Top * scale);
+        }
+
+        context.FillRectangle(new Rectangle(x, top, Math.Max(1f, field.CaretWidth * scale), layout.LineHeight * scale), field.CaretColor.ToRaylib());
+    }
+
+    private static Color Fade(Color color, float alpha) =>
+        alpha >= 1f ? color : new Color(color.R, color.G, color.B, (byte)MathF.Round(color.A * Math.Clamp(alpha, 0f, 1f)));
+}
