@@ -1,5 +1,6 @@
 using Autofac;
 using Corvane.Installers;
+using Corvane.Service.Remote.Segmentation.Api;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
 
 namespace Wordmere.Runtime.Segmentation;
@@ -11,6 +12,12 @@ namespace Wordmere.Runtime.Segmentation;
 public sealed class RemoteSettingsInstaller : Installer
 {
     private readonly Func<IComponentContext, RemoteData<RemoteConfigs>?> _liveConfig;
+
+    /// <summary>Takes the live object from the bound remote-configuration service.</summary>
+    public RemoteSettingsInstaller()
+        : this(context => context.Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>().GetConfig())
+    {
+    }
 
     /// <param name="liveConfig">The remote-configuration service's live object (its GetConfig()).</param>
     public RemoteSettingsInstaller(Func<IComponentContext, RemoteData<RemoteConfigs>?> liveConfig)

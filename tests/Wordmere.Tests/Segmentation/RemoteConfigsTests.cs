@@ -1,4 +1,5 @@
 using Autofac;
+using Corvane.Service.Remote.Segmentation.Api;
 using Newtonsoft.Json.Linq;
 using Systems.ApplicationVersioning;
 using Wordmere.Runtime.Ads.GameplayAdBreak;
@@ -172,6 +173,30 @@ public class RemoteConfigsTests
 
         var update = GameJson.Deserialize<ForceUpdateSettings>("""{"required_version":{"major":1,"minor":5,"patch":0}}""")!;
         Assert.Equal("1.5.0", update.RequiredVersion.ToString());
+    }
+
+    private sealed class LiveConfigService(RemoteData<RemoteConfigs>? live) : IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>
+    {
+        public RemoteData<RemoteConfigs>? GetConfig() => live;
+    }
+
+    [Fact]
+    public void Installer_reads_the_remote_configuration_service_when_a_block_is_first_resolved()
+    {
+        var live = Live(Shipped());
+        var builder = new ContainerBuilder();
+        builder.RegisterModule(new RemoteSettingsInstaller());
+        builder.RegisterInstance<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>(new LiveConfigService(live));
+        using var container = builder.Build();
+
+        Assert.Same(live.Data!.Configs!.NotesSettings, container.Resolve<NotesSettings>());
+
+        var uninitialized = new ContainerBuilder();
+        uninitialized.RegisterModule(new RemoteSettingsInstaller());
+        uninitialized.RegisterInstance<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>(new LiveConfigService(null));
+        using var early = uninitialized.Build();
+        var failure = Assert.ThrowsAny<Exception>(() => early.Resolve<ApplicationSettings>());
+        Assert.Contains("Remote configuration is not initialized.", failure.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
