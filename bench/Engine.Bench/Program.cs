@@ -24,6 +24,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // "--gallery [frames]" and "--gallery-raylib [frames]": the widget gallery, headless and in a window.
+        if (args.Length > 0 && args[0] is "--gallery" or "--gallery-raylib")
+        {
+            var galleryFrames = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var g) ? g : MeasuredFrames;
+            return args[0] == "--gallery" ? GalleryBench.RunHeadless(galleryFrames) : GalleryBench.RunWindow(galleryFrames);
+        }
+
         // "--raylib [frames]": the same tree drawn in a real window, against a bare raylib loop.
         if (args.Length > 0 && args[0] == "--raylib")
         {

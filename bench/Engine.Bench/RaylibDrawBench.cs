@@ -16,7 +16,8 @@ internal static class RaylibDrawBench
 {
     private const int WarmupFrames = 120;
 
-    public static int Run(int frames)
+    /// <param name="build">Builds the tree to draw and answers its element count; the benchmark tree when not given.</param>
+    public static int Run(int frames, Func<Scene.Scene, int>? build = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -26,7 +27,7 @@ internal static class RaylibDrawBench
 
         using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere draw benchmark", TargetFps = 0 });
         host.Open();
-        var elements = Program.BuildTree(host.Scene);
+        var elements = (build ?? Program.BuildTree)(host.Scene);
         for (var i = 0; i < WarmupFrames; i++)
         {
             host.RunFrame();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Engine.Raylib.Tests.Gallery;
+namespace Engine.Widgets.Gallery;
 
 /// <summary>
 /// One screen with every widget kind: texts in the six languages, rounded buttons, a toggle, an input field, a scroll

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Raylib.Tests.Gallery;
+using Engine.Widgets.Gallery;
 using Engine.UI;
 using RaylibApi = Raylib_cs.Raylib;
 
