@@ -213,26 +213,54 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
     [Fact]
     public async Task Failing_refresh_fails_every_waiter_and_the_next_call_refreshes_again()
     {
-        await _harness.LoggedIn();
-        Server.ExpireAccessTokens();
-        Server.HoldRefreshes();
-        Server.RefreshFault = Fault.WithError(503, ServerErrorCode.ApiRateLimitException);
-        Server.GatherRequests(UserRoutes.MeRoute, 5);
+        HeldAnswers held = null!;
+        await using var harness = await ServicesHarness.StartAsync(wrapTransport: inner => held = new HeldAnswers(inner, UserRoutes.MeRoute));
+        await harness.LoggedIn();
+        harness.Server.ExpireAccessTokens();
+        harness.Server.RefreshFault = Fault.WithError(503, ServerErrorCode.ApiRateLimitException);
+        held.Hold();
 
-        var calls = Enumerable.Range(0, 5).Select(_ => _harness.Signed.Request<UserResponseData>(Me(), CancellationToken.None)).ToList();
-        await Server.JwtRejections.WaitForAsync(5);
-        Server.ReleaseRefreshes();
+        var calls = Enumerable.Range(0, 5).Select(_ => Task.Run(() => harness.Signed.Request<UserResponseData>(MeOf(harness), CancellationToken.None))).ToList();
+        await held.Held.WaitForAsync(5);
+        held.Release();
         var failed = await Task.WhenAll(calls);
 
         Assert.All(failed, r => Assert.Equal((ErrorType.WebRequestError, "503"), (r.ErrorType, r.ErrorCode)));
-        Assert.Equal(1, Server.Refreshes.Value);
-        Assert.Equal(5, Server.RequestsTo(UserRoutes.MeRoute).Count());
+        Assert.Equal(1, harness.Server.Refreshes.Value);
+        Assert.Equal(5, harness.Server.RequestsTo(UserRoutes.MeRoute).Count());
 
-        Server.RefreshFault = null;
-        var next = await _harness.Signed.Request<UserResponseData>(Me(), CancellationToken.None);
+        harness.Server.RefreshFault = null;
+        var next = await harness.Signed.Request<UserResponseData>(MeOf(harness), CancellationToken.None);
 
         Assert.Equal(ErrorType.None, next.ErrorType);
-        Assert.Equal(2, Server.Refreshes.Value);
+        Assert.Equal(2, harness.Server.Refreshes.Value);
+    }
+
+    [Fact]
+    public async Task A_call_whose_token_was_replaced_meanwhile_is_resent_without_a_refresh()
+    {
+        var old = await _harness.LoggedIn();
+        Server.ExpireAccessTokens();
+        var fresh = Server.IssueTokens(Server.AccountForDevice(Server.RequestsTo(LoginRoutes.DeviceRoute).Single().RequestData!.Value<string>("device_id")!).Value<int>("userId"));
+        var builds = 0;
+
+        var response = await _harness.Signed.Request<UserResponseData>(
+            () =>
+            {
+                var request = Me()();
+                if (++builds == 1)
+                {
+                    // Another call's refresh lands while this one is on the wire with the old token.
+                    _harness.UserUpdate.UpdateToken(new TokenPair(fresh.AccessToken, fresh.RefreshToken));
+                }
+
+                return request;
+            },
+            CancellationToken.None);
+
+        Assert.Equal(ErrorType.None, response.ErrorType);
+        Assert.Equal(0, Server.Refreshes.Value);
+        Assert.Equal([old.AccessToken, fresh.AccessToken], Server.RequestsTo(UserRoutes.MeRoute).Select(r => r.Header("X-API-KEY")));
     }
 
     [Fact]

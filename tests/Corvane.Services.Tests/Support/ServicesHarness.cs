@@ -4,6 +4,7 @@ using com.corvane.modules.login_service.Installer;
 using com.corvane.modules.login_service.Internal;
 using Corvane.Logger.Installers;
 using Corvane.Service.HTTP;
+using Corvane.Service.HTTP.Api.Service;
 using Corvane.Service.HTTP.Authorized;
 using Corvane.Service.HTTP.Authorized.Api.RequestBuilder;
 using Corvane.Service.HTTP.Authorized.Api.Service;
@@ -64,7 +65,8 @@ public sealed class ServicesHarness : IAsyncDisposable
         bool verbose = false,
         string? clientSecret = null,
         bool configured = true,
-        Action<ILoggingBuilder>? logging = null)
+        Action<ILoggingBuilder>? logging = null,
+        Func<IHttpRequestService, IHttpRequestService>? wrapTransport = null)
     {
         var backend = await TestBackendServer.StartAsync();
         var dataFolder = new TempFolder();
@@ -86,6 +88,11 @@ public sealed class ServicesHarness : IAsyncDisposable
         builder.RegisterInstance(new ApplicationInfo(dataFolder.Path) { PlatformName = "Linux", SystemLanguage = "English", Version = "1.2.3" })
             .As<IApplicationInfo>();
         builder.RegisterModule(new HttpServiceInstaller(new HttpServiceConfiguration(verbose, isDevelopmentBuild: true)));
+        if (wrapTransport is not null)
+        {
+            builder.RegisterDecorator<IHttpRequestService>((_, _, inner) => wrapTransport(inner));
+        }
+
         builder.RegisterModule(new UserServiceInstaller());
         builder.RegisterModule(new AuthorizedHttpServiceInstaller(configuration));
         builder.RegisterModule(new CorvaneLoginServiceInstaller(new LoginSettings(isDevelopmentBuild: true) { VerboseSetting = verbose }));

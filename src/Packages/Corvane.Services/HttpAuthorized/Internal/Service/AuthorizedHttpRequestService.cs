@@ -14,7 +14,8 @@ namespace Corvane.Service.HTTP.Authorized.Internal.Service;
 /// <summary>
 /// Sends signed calls over the transport. An expired access token ("ApiJwtException") causes one shared refresh
 /// and one resend: calls that meet it meanwhile, or start meanwhile, wait for that refresh and share its outcome.
-/// A waiter's cancellation ends only its own wait, never the refresh.
+/// A waiter's cancellation ends only its own wait, never the refresh. A call whose rejected token was already
+/// replaced by a finished refresh is resent without another one.
 /// </summary>
 public sealed class AuthorizedHttpRequestService : IAuthorizedHttpRequestService
 {
@@ -78,7 +79,7 @@ public sealed class AuthorizedHttpRequestService : IAuthorizedHttpRequestService
             return HttpResponse<T>.Success(first.Value);
         }
 
-        var handled = await HandleError(first.Type, first.Message, cancellationToken);
+        var handled = await HandleError(request, first.Type, first.Message, cancellationToken);
         if (handled.IsError)
         {
             return Failure<T>(handled);
@@ -96,7 +97,7 @@ public sealed class AuthorizedHttpRequestService : IAuthorizedHttpRequestService
             : HttpResponse<T>.Failure(second.Type, second.Message, second.Code);
     }
 
-    private async Task<ErrorInfo> HandleError(ErrorType errorType, string message, CancellationToken cancellationToken)
+    private async Task<ErrorInfo> HandleError(HttpRequest sent, ErrorType errorType, string message, CancellationToken cancellationToken)
     {
         try
         {
@@ -106,12 +107,38 @@ public sealed class AuthorizedHttpRequestService : IAuthorizedHttpRequestService
                 return new ErrorInfo(errorType, code, message);
             }
 
+            // A refresh that ended while this answer was on its way already replaced the rejected token: resend
+            // with the new one rather than refresh again, which would rotate the pair under the other resends.
+            if (CurrentRefresh() is null && SentAnOlderToken(sent))
+            {
+                return ErrorInfo.None;
+            }
+
             return await WaitForRefresh(JoinOrStartRefresh(), cancellationToken);
         }
         catch (Exception exception)
         {
             return new ErrorInfo(errorType, ServerErrorCode.Undefined, exception.Message);
         }
+    }
+
+    private bool SentAnOlderToken(HttpRequest sent)
+    {
+        var current = _userService.Token.AccessToken;
+        if (string.IsNullOrEmpty(current))
+        {
+            return false;
+        }
+
+        foreach (var (name, value) in sent.RequestParams.Header)
+        {
+            if (string.Equals(name, AuthorizedHttpRequestData<AuthorizedRequest>.ApiKeyHeader, StringComparison.OrdinalIgnoreCase))
+            {
+                return value != current;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Only an HTTP error status carries a server envelope; its body is then the transport's message.</summary>
