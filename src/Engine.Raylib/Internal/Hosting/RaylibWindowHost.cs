@@ -47,8 +47,6 @@ public sealed class RaylibWindowHost : IDisposable
         _screen = new RaylibScreen(_options.Width, _options.Height);
         _fonts = new RaylibFontLibrary(_options.FontsFolder ?? RaylibFontLibrary.DefaultFontsFolder);
         _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts));
-        _drawers.Register(new ImageDrawer());
-        _drawers.Register(new TextDrawer());
         Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts);
 
         TimeSource = new SystemTimeSource();
