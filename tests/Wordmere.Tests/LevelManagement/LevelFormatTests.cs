@@ -138,6 +138,23 @@ public class BuiltInContentTests
         Assert.All(solutions, solution => Assert.True(solution.All(alphabet.Contains), $"'{solution}' is not typeable"));
     }
 
+    [Theory]
+    [MemberData(nameof(Documents))]
+    public void The_tutorial_reveal_leaves_the_clue_cell_and_the_notes_cell_unsolved(string fileName)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, BuiltInLevels.ContentFolder, fileName));
+        var tutorial = BuiltInLevels.ParseDocument(text).LevelInfos.First();
+
+        // The player types cell 2, the booster then reveals by priority; cell 0 is marked and cell 3 gets a note after it.
+        Assert.DoesNotContain(tutorial.CellInfos, cell => cell.IsSolvedByDefault);
+        var revealed = tutorial.CellInfos
+            .Select((cell, index) => (cell.Priority, Index: index))
+            .Where(cell => cell.Index != 2 && cell.Priority > 0)
+            .OrderBy(cell => cell.Priority)
+            .First().Index;
+        Assert.Equal(1, revealed);
+    }
+
     [Fact]
     public void Shipped_sequences_load_for_every_language()
     {
