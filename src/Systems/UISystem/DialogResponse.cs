@@ -1,0 +1,7 @@
+namespace Systems.UISystem;
+
+public enum DialogResponse
+{
+    Confirmed = 0,
+    Canceled = 1,
+}
