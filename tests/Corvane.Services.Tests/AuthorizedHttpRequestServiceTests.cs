@@ -289,12 +289,15 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         Assert.False(string.IsNullOrEmpty(_harness.User.Token.AccessToken));
     }
 
-    [Fact]
-    public async Task A_call_started_during_a_refresh_is_built_after_it_and_sent_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_call_started_during_a_refresh_waits_for_it_and_shares_its_outcome(bool refreshFails)
     {
         await _harness.LoggedIn();
         Server.ExpireAccessTokens();
         Server.HoldRefreshes();
+        Server.RefreshFault = refreshFails ? Fault.WithError(503, ServerErrorCode.ApiRateLimitException) : null;
         var factoryCalls = 0;
 
         var expired = _harness.Signed.Request<UserResponseData>(Me(), CancellationToken.None);
@@ -308,11 +311,14 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
             CancellationToken.None);
         Assert.Equal(0, factoryCalls);
         Server.ReleaseRefreshes();
+        var (lateResult, expiredResult) = (await late, await expired);
 
-        Assert.Equal(ErrorType.None, (await late).ErrorType);
-        Assert.Equal(ErrorType.None, (await expired).ErrorType);
-        Assert.Equal(1, factoryCalls);
-        Assert.Equal(1, Server.JwtRejections.Value);
+        var expected = refreshFails ? (ErrorType.WebRequestError, "503") : (ErrorType.None, "");
+        Assert.Equal(expected, (lateResult.ErrorType, lateResult.ErrorCode));
+        Assert.Equal(expected, (expiredResult.ErrorType, expiredResult.ErrorCode));
+        Assert.Equal(refreshFails ? 0 : 1, factoryCalls);
+        Assert.Equal(refreshFails ? 1 : 3, Server.RequestsTo(UserRoutes.MeRoute).Count());
+        Assert.Equal(1, Server.Refreshes.Value);
     }
 
     private Func<HttpRequest> Me(int timeoutSeconds = 30) => MeOf(_harness, timeoutSeconds);
