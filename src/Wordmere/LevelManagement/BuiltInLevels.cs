@@ -31,8 +31,6 @@ public sealed class BuiltInLevels
 
     public IReadOnlyList<Entry> Levels => _levels;
 
-    public string FallbackLevels => _fallbackLevels;
-
     /// <summary>File name of a language's document inside <see cref="ContentFolder"/>.</summary>
     public static string FileNameFor(LocaleCode code) => "levels_" + code.ToString().ToLowerInvariant() + ".json";
 

@@ -34,8 +34,6 @@ public sealed class LevelProgressStorage
     /// <summary>True unless this is a debug build.</summary>
     public bool UseCompression => _useCompression;
 
-    public string StoragePath => _storagePath;
-
     public bool TryPull(LevelType levelType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LevelContext? levelContext) =>
         _levelProgressMap.TryGetValue(LiteralProvider.GetLiteral(levelType), out levelContext);
 

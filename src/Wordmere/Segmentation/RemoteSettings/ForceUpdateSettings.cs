@@ -26,9 +26,6 @@ public sealed class ForceUpdateSettings : IRemoteSettings
     /// <summary>A new version made from the three numbers on every read.</summary>
     public AppVersion RequiredVersion => new(_requiredVersion.Major, _requiredVersion.Minor, _requiredVersion.Patch);
 
-    /// <summary>The three numbers of the required version as the document gives them.</summary>
-    public VersionAlias RequiredVersionParts => _requiredVersion;
-
     public string? IOSStoreURL => _iosStoreUrl;
 
     public string? AndroidStoreURL => _androidStoreUrl;
