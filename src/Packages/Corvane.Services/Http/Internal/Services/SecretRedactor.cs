@@ -7,8 +7,6 @@ public static partial class SecretRedactor
 {
     public const string Mask = "***";
 
-    public static readonly IReadOnlyList<string> SecretKeys = ["X-API-KEY", "refresh_token", "accessToken", "refreshToken", "facebook_access_token"];
-
     public static string Redact(string? text)
     {
         if (string.IsNullOrEmpty(text))
