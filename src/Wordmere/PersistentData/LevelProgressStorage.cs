@@ -89,7 +89,7 @@ public sealed class LevelProgressStorage
         }
     }
 
-    /// <summary>A missing map, or an entry without an attempt or without the cells of its level, cannot be resumed: the file is damaged.</summary>
+    /// <summary>A missing map, or an entry without an attempt, without the cells of its level or with unknown values, cannot be resumed: the file is damaged.</summary>
     private void EnsurePlayable()
     {
         if (_levelProgressMap is null)
@@ -102,6 +102,12 @@ public sealed class LevelProgressStorage
             if (context?.LevelInfo is not { CellInfos.Count: > 0 } level || level.CellInfos.Any(cell => cell is null))
             {
                 throw new InvalidDataException($"The saved attempt '{key}' holds no playable level.");
+            }
+
+            // Their literals and the answer rules are looked up by these values while the attempt is played.
+            if (!Enum.IsDefined(context.LevelType) || !Enum.IsDefined(context.LocaleCode) || !Enum.IsDefined(context.TutorialType))
+            {
+                throw new InvalidDataException($"The saved attempt '{key}' names an unknown level type, language or tutorial.");
             }
         }
     }

@@ -106,6 +106,7 @@ public sealed class LevelProgressStorageTests : IDisposable
         { "null attempt", true, "{\"level_progress_map\":{\"standard\":null}}" },
         { "null map", true, "{\"level_progress_map\":null}" },
         { "level without cells", true, "{\"level_progress_map\":{\"standard\":{\"level_info\":{\"id\":\"x\",\"width\":1,\"cell_infos\":null}}}}" },
+        { "unknown language", true, "{\"level_progress_map\":{\"standard\":{\"locale_code\":9,\"level_info\":{\"id\":\"x\",\"width\":1,\"cell_infos\":[{\"solution\":\"A\"}]}}}}" },
         { "null cell", true, "{\"level_progress_map\":{\"standard\":{\"level_info\":{\"id\":\"x\",\"width\":1,\"cell_infos\":[null]}}}}" },
     };
 
