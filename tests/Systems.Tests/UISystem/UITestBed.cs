@@ -51,8 +51,8 @@ internal sealed class UITestBed : IDisposable
             t.Value = "Leave the level?";
             t.FontSize = 56;
         });
-        var confirm = AddButton(root, "Confirm", new Vector2(-190, -170), new Color(0.2f, 0.6f, 0.3f));
-        var cancel = AddButton(root, "Cancel", new Vector2(190, -170), new Color(0.75f, 0.25f, 0.2f));
+        var confirm = AddButton(root, "Confirm", "Leave", new Vector2(-190, -170), new Color(0.2f, 0.6f, 0.3f));
+        var cancel = AddButton(root, "Cancel", "Stay", new Vector2(190, -170), new Color(0.75f, 0.25f, 0.2f));
         root.AddComponent<AskDialog>(d =>
         {
             d.ConfirmButton = confirm;
@@ -71,7 +71,7 @@ internal sealed class UITestBed : IDisposable
         return root;
     }
 
-    private static Button AddButton(GameObject parent, string name, Vector2 position, Color color)
+    private static Button AddButton(GameObject parent, string name, string label, Vector2 position, Color color)
     {
         var obj = new GameObject(name, parent);
         obj.RectTransform.SizeDelta = new Vector2(320, 140);
@@ -80,6 +80,14 @@ internal sealed class UITestBed : IDisposable
         {
             i.Color = color;
             i.CornerRadius = 24;
+        });
+        var text = new GameObject("Label", obj);
+        text.RectTransform.Stretch();
+        text.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = 52;
+            t.Color = Color.White;
         });
         return obj.AddComponent<Button>();
     }

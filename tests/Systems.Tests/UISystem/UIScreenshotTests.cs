@@ -1,0 +1,191 @@
+using System.Collections.Concurrent;
+using Engine.RaylibBackend;
+using Engine.Scene;
+using Engine.UI;
+using Systems.UISystem;
+using Xunit;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace Systems.Tests.UI;
+
+/// <summary>A screen with a dialog over it and the fade overlay half way, drawn in a real window and saved as PNG.</summary>
+public sealed class UIScreenshotTests
+{
+    private const string NoDisplayMessage = "No display (DISPLAY is not set): window tests run under xvfb-run, as .ci/run does.";
+
+    private static readonly Color ScreenColor = new(0.55f, 0.75f, 0.9f);
+    private static readonly Color PanelColor = new(0.97f, 0.95f, 0.9f);
+    private static readonly Color ConfirmColor = new(0.2f, 0.6f, 0.3f);
+
+    [SkippableFact]
+    public void A_dialog_over_a_screen_under_a_half_faded_overlay()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), NoDisplayMessage);
+        var path = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui_dialog_half_fade.png");
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+
+        using var thread = new WindowThread();
+        var (alpha, pixels) = thread.Invoke(() =>
+        {
+            using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere UI screenshot", TargetFps = 0 });
+            host.Open();
+            host.Assets.RegisterTemplate(UIRootTemplate.Key, UIRootTemplate.Build);
+            host.Assets.RegisterTemplate(ScreenA.TemplateKey, BuildScreen);
+            host.Assets.RegisterTemplate(AskDialog.TemplateKey, () => UITestBed.BuildDialog(AskDialog.TemplateKey));
+            var root = host.Assets.Instantiate(UIRootTemplate.Key).GetComponent<UIRoot>()!;
+            var ui = new global::Systems.UISystem.UISystem(5, root, host.Assets);
+
+            var screen = ui.SpawnScreen<ScreenA>();
+            var dialog = ui.SpawnDialog<AskDialog>();
+            RunFramesUntil(host, () => Alpha(screen) >= 1f && Alpha(dialog) >= 1f);
+
+            // Half way, then the clock stops so the drawn frame shows exactly the alpha read here.
+            _ = ui.FadeInAsync(1f);
+            RunFramesUntil(host, () => root.Fade.Alpha >= 0.5f);
+            host.Clock.TimeScale = 0f;
+            var fadeAlpha = root.Fade.Alpha;
+            Assert.True(host.RunFrame(path), "the window closed while drawing");
+            Assert.Equal(fadeAlpha, root.Fade.Alpha);
+            return (fadeAlpha, ReadPixels(path));
+        });
+
+        // 1080x1920 canvas units in a 540x960 window: a unit is half a pixel; the dialog panel spans x 70..470, y 330..630.
+        Assert.InRange(alpha, 0.5f, 0.7f);
+        AssertColor(pixels, 20, 900, Dim(ScreenColor, alpha));
+        AssertColor(pixels, 90, 480, Dim(PanelColor, alpha));
+        AssertColor(pixels, 105, 565, Dim(ConfirmColor, alpha));
+        Assert.True(CountLight(pixels, 0, 0, 540, 960) == 0, "the overlay leaves nothing at full brightness");
+    }
+
+    private static float Alpha(Component component) => component.GetComponent<CanvasGroup>()!.Alpha;
+
+    private static Color Dim(Color color, float overlayAlpha) =>
+        new(color.R * (1 - overlayAlpha), color.G * (1 - overlayAlpha), color.B * (1 - overlayAlpha));
+
+    private static GameObject BuildScreen()
+    {
+        var root = new GameObject(ScreenA.TemplateKey);
+        root.RectTransform.Stretch();
+        root.AddComponent<Image>(i => i.Color = ScreenColor);
+        var title = new GameObject("Title", root);
+        title.RectTransform.AnchorMin = new System.Numerics.Vector2(0.5f, 1f);
+        title.RectTransform.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
+        title.RectTransform.SizeDelta = new System.Numerics.Vector2(900, 160);
+        title.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+        title.AddComponent<Text>(t =>
+        {
+            t.Value = "Wordmere";
+            t.FontSize = 96;
+            t.Color = new Color(0.1f, 0.2f, 0.35f);
+        });
+        root.AddComponent<ScreenA>();
+        return root;
+    }
+
+    private static void RunFramesUntil(RaylibWindowHost host, Func<bool> condition)
+    {
+        for (var frame = 0; frame < 2000 && !condition(); frame++)
+        {
+            Assert.True(host.RunFrame(), "the window closed while drawing");
+        }
+
+        Assert.True(condition(), "the fade did not get there within 2000 frames");
+    }
+
+    private static (int Width, Raylib_cs.Color[] Colors) ReadPixels(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot at " + path);
+        var image = RaylibApi.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colors = new Raylib_cs.Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    colors[(y * image.Width) + x] = RaylibApi.GetImageColor(image, x, y);
+                }
+            }
+
+            return (image.Width, colors);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private static void AssertColor((int Width, Raylib_cs.Color[] Colors) pixels, int x, int y, Color expected)
+    {
+        var actual = pixels.Colors[(y * pixels.Width) + x];
+        var wanted = expected.ToRaylib();
+        var close = Math.Abs(actual.R - wanted.R) <= 4 && Math.Abs(actual.G - wanted.G) <= 4 && Math.Abs(actual.B - wanted.B) <= 4;
+        Assert.True(close, $"pixel ({x}, {y}) is ({actual.R}, {actual.G}, {actual.B}), expected ({wanted.R}, {wanted.G}, {wanted.B})");
+    }
+
+    private static int CountLight((int Width, Raylib_cs.Color[] Colors) pixels, int left, int top, int right, int bottom)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                var color = pixels.Colors[(y * pixels.Width) + x];
+                if (color.R > 200 && color.G > 200 && color.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The window's GL context is current only on the thread that opened it; xunit moves between pool threads.</summary>
+    private sealed class WindowThread : IDisposable
+    {
+        private readonly BlockingCollection<Action> _work = new();
+        private readonly Thread _thread;
+
+        public WindowThread()
+        {
+            _thread = new Thread(() =>
+            {
+                foreach (var work in _work.GetConsumingEnumerable())
+                {
+                    work();
+                }
+            })
+            { IsBackground = true, Name = "Window" };
+            _thread.Start();
+        }
+
+        public T Invoke<T>(Func<T> work)
+        {
+            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _work.Add(() =>
+            {
+                try
+                {
+                    done.SetResult(work());
+                }
+                catch (Exception exception)
+                {
+                    done.SetException(exception);
+                }
+            });
+            return done.Task.GetAwaiter().GetResult();
+        }
+
+        public void Dispose()
+        {
+            _work.CompleteAdding();
+            _thread.Join(TimeSpan.FromSeconds(10));
+            _work.Dispose();
+        }
+    }
+}
