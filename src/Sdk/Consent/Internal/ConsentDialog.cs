@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine.Scene;
+using Engine.UI;
+
+namespace Sdk.Consent.Internal;
+
+/// <summary>
+/// The consent form: a dimmed screen with a card that asks for consent to personalised ads, with accept and refuse
+/// buttons. It sits on its own canvas above everything else and catches every touch while it is up.
+/// </summary>
+public sealed class ConsentDialog
+{
+    public const string RootName = "Consent Form";
+    public const int SortingOrder = 30000;
+
+    public const string TitleText = "Your privacy";
+    public const string MessageText =
+        "We and our partners would like to use data from this device to personalise the ads you see and to measure how they perform. You can change your mind later in the settings.";
+
+    public const string AcceptText = "Accept";
+    public const string RefuseText = "Refuse";
+
+    public static readonly Color DimColor = Color.FromBytes(0, 0, 0, 170);
+    public static readonly Color CardColor = Color.FromBytes(250, 250, 252);
+    public static readonly Color AcceptColor = Color.FromBytes(46, 140, 90);
+    public static readonly Color RefuseColor = Color.FromBytes(214, 218, 226);
+
+    private static readonly Color Ink = Color.FromBytes(28, 32, 44);
+
+    private ConsentDialog(GameObject root, Button accept, Button refuse)
+    {
+        Root = root;
+        Accept = accept;
+        Refuse = refuse;
+    }
+
+    public GameObject Root { get; }
+
+    public Button Accept { get; }
+
+    public Button Refuse { get; }
+
+    public static ConsentDialog Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject(RootName);
+        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+
+        var dim = new GameObject("Dim", root);
+        dim.RectTransform.Stretch();
+        dim.AddComponent<Image>().Color = DimColor;
+
+        var card = Place(new GameObject("Card", root), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 900));
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Color = CardColor;
+        cardImage.CornerRadius = 40;
+
+        var title = Place(new GameObject("Title", card), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 90));
+        AddText(title, TitleText, 64, Ink, TextAlignment.MiddleCenter);
+
+        var message = Place(new GameObject("Message", card), new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(820, 380));
+        var messageText = AddText(message, MessageText, 42, Ink, TextAlignment.UpperCenter);
+        messageText.WordWrap = true;
+
+        var accept = AddButton(card, "Accept Button", AcceptText, AcceptColor, Color.White, new Vector2(0, 250));
+        var refuse = AddButton(card, "Refuse Button", RefuseText, RefuseColor, Ink, new Vector2(0, 100));
+        return new ConsentDialog(root, accept, refuse);
+    }
+
+    public void Close() => GameObject.Destroy(Root);
+
+    /// <summary>Anchors and pivots at <paramref name="anchor"/>, placed at <paramref name="position"/> from it.</summary>
+    private static GameObject Place(GameObject element, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = element.RectTransform;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return element;
+    }
+
+    private static Text AddText(GameObject element, string value, float size, Color color, TextAlignment alignment)
+    {
+        var text = element.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static Button AddButton(GameObject card, string name, string label, Color color, Color labelColor, Vector2 fromBottom)
+    {
+        var element = Place(new GameObject(name, card), new Vector2(0.5f, 0f), fromBottom, new Vector2(760, 120));
+        var image = element.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 60;
+        var button = element.AddComponent<Button>();
+
+        var text = new GameObject("Label", element);
+        text.RectTransform.Stretch();
+        AddText(text, label, 50, labelColor, TextAlignment.MiddleCenter);
+        return button;
+    }
+}
