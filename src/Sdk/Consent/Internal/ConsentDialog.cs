@@ -15,7 +15,7 @@ public sealed class ConsentDialog
 
     public const string TitleText = "Your privacy";
     public const string MessageText =
-        "We and our partners would like to use data from this device to personalise the ads you see and to measure how they perform. You can change your mind later in the settings.";
+        "We and our partners would like to use data from this device to personalise the ads you see and to measure how they perform. Do you agree?";
 
     public const string AcceptText = "Accept";
     public const string RefuseText = "Refuse";
