@@ -20,8 +20,8 @@ public sealed class RuntimeStateMachineTests : IDisposable
     [InlineData("no configuration for the current class", typeof(ArgumentException), "State Machine 'StateMachine' has no configuration for 'ConcreteMenuState' state.")]
     [InlineData("trigger not configured", typeof(ArgumentException), "State 'ResultState' is not configured for 'Trigger.Gameplay' trigger.")]
     [InlineData("trigger value without a name", typeof(ArgumentException), "State 'ResultState' is not configured for 'Trigger.' trigger.")]
-    [InlineData("fire while leaving a state", typeof(RuntimeStateMachineException), "State Machine 'StateMachine' is still leaving its current state; 'Trigger.Gameplay' trigger is refused.")]
-    [InlineData("stop while leaving a state", typeof(RuntimeStateMachineException), "State Machine 'StateMachine' is still leaving its current state; 'Stop' is refused.")]
+    [InlineData("fire while leaving a state", typeof(RuntimeStateMachineException), "State Machine 'StateMachine' is still changing its state; 'Trigger.Gameplay' trigger is refused.")]
+    [InlineData("stop while leaving a state", typeof(RuntimeStateMachineException), "State Machine 'StateMachine' is still changing its state; 'Stop' is refused.")]
     public async Task Running_failures_come_back_through_the_task_with_their_messages(string situation, Type errorType, string message)
     {
         var m = _f.Machine;
@@ -201,6 +201,21 @@ public sealed class RuntimeStateMachineTests : IDisposable
                 "For state machine with trigger type: TTrigger triggered transition to the state: LobbyState",
             ],
             _f.Logs.Lines.Where(l => l.Category == "StateMachine" && l.Level == LogLevel.Debug).Select(l => l.Message));
+    }
+
+    [Fact]
+    public async Task A_trigger_that_arrives_while_hooks_prepare_an_entry_is_refused_and_the_state_is_entered_whole()
+    {
+        var slow = new RecordingHook(_f.Journal, "slow") { HoldBeforeEnter = new TaskCompletionSource() };
+        _f.Machine.AddHook(slow);
+        var start = _f.Machine.Start(CancellationToken.None);
+
+        await Assert.ThrowsAsync<RuntimeStateMachineException>(() => _f.Machine.Fire(Trigger.Lobby, CancellationToken.None));
+        slow.HoldBeforeEnter.SetResult();
+        await start;
+
+        Assert.Equal(["create StartupState", "slow before enter StartupState", "enter StartupState", "entered StartupState", "slow after enter StartupState"], Journal);
+        Assert.Equal(0, Assert.IsType<StartupState>(_f.Changed.Single()).DisposeCount);
     }
 
     [Fact]

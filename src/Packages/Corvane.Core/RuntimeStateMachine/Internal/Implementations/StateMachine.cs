@@ -14,8 +14,9 @@ namespace Corvane.RuntimeStateMachine.Implementations;
 /// <remarks>
 /// Transitions are not queued. A trigger fired while a state is entering (the start-up state asks for the lobby from
 /// its own entry) runs at once against that state. A Fire or Stop that arrives while another transition is still
-/// leaving the current state (its exit hooks, its exit or the creation of the next state) is refused through its task
-/// with a <see cref="RuntimeStateMachineException"/>, so no state is ever exited or disposed twice.
+/// changing state (the old state's exit hooks and exit, the creation of the next state and its before-enter hooks) is
+/// refused through its task with a <see cref="RuntimeStateMachineException"/>, so no state is ever exited or disposed
+/// twice, and none is entered after it was left.
 /// </remarks>
 public sealed class StateMachine<TTrigger> : IStateMachine, IDisposable
     where TTrigger : struct, Enum
@@ -29,7 +30,7 @@ public sealed class StateMachine<TTrigger> : IStateMachine, IDisposable
     private readonly List<Action<IState>> _onStateChanged = [];
     private Type? _initialStateType;
     private bool _isStarted;
-    private bool _isLeavingState;
+    private bool _isChangingState;
     private bool _isDisposed;
 
     public StateMachine(IStateFactory plainClassFactory, ILogger<StateMachine<TTrigger>> logger)
@@ -74,19 +75,19 @@ public sealed class StateMachine<TTrigger> : IStateMachine, IDisposable
 
     public async Task Stop(CancellationToken cancellationToken)
     {
-        if (_isLeavingState)
+        if (_isChangingState)
         {
             throw new RuntimeStateMachineException(InTransitionMessage("'Stop'"));
         }
 
-        _isLeavingState = true;
+        _isChangingState = true;
         try
         {
             await ExitCurrentState(null, cancellationToken);
         }
         finally
         {
-            _isLeavingState = false;
+            _isChangingState = false;
         }
 
         CurrentState = null;
@@ -166,7 +167,7 @@ public sealed class StateMachine<TTrigger> : IStateMachine, IDisposable
     {
         var current = CurrentState
                       ?? throw new RuntimeStateMachineException("State Machine '" + MachineName + "' is not initialized. Use 'Start' method");
-        if (_isLeavingState)
+        if (_isChangingState)
         {
             throw new RuntimeStateMachineException(InTransitionMessage("'" + TriggerName(trigger) + "' trigger"));
         }
@@ -187,54 +188,56 @@ public sealed class StateMachine<TTrigger> : IStateMachine, IDisposable
 
     private async Task Enter(Type? stateType, CancellationToken cancellationToken)
     {
-        var created = await LeaveCurrentAndCreate(stateType, cancellationToken);
-        if (created is not IState state)
-        {
-            (created as IDisposable)?.Dispose();
-            throw new InvalidCastException(CastMessage(created, typeof(IState)));
-        }
-
-        CurrentState = state;
-        // A state that cannot be entered plainly stays current without being entered.
-        var pure = (IPureState)state;
-        await RunEnterHooks(stateType!, before: true, cancellationToken);
-        await pure.OnEnter(cancellationToken);
+        var state = (IPureState)await BeginEntry<IState>(stateType, mustEnterPlainly: true, cancellationToken);
+        await state.OnEnter(cancellationToken);
         await RunEnterHooks(stateType!, before: false, cancellationToken);
         NotifyStateChanged();
     }
 
     private async Task Enter<TPayload>(Type? stateType, TPayload payload, CancellationToken cancellationToken)
     {
-        var created = await LeaveCurrentAndCreate(stateType, cancellationToken);
-        if (created is not IPayloadedState<TPayload> state)
-        {
-            // Never current, so nobody else would dispose it.
-            (created as IDisposable)?.Dispose();
-            throw new InvalidCastException(CastMessage(created, typeof(IPayloadedState<TPayload>)));
-        }
-
-        CurrentState = state;
-        await RunEnterHooks(stateType!, before: true, cancellationToken);
+        var state = await BeginEntry<IPayloadedState<TPayload>>(stateType, mustEnterPlainly: false, cancellationToken);
         await state.OnEnter(payload, cancellationToken);
         await RunEnterHooks(stateType!, before: false, cancellationToken);
         NotifyStateChanged();
     }
 
-    /// <summary>Exits and disposes the current state, then makes the next one; other transitions are refused meanwhile.</summary>
-    private async Task<object> LeaveCurrentAndCreate(Type? stateType, CancellationToken cancellationToken)
+    /// <summary>
+    /// Exits and disposes the current state, makes the next one current and runs its before-enter hooks. Other
+    /// transitions are refused meanwhile: they would exit a state that is being left, or one not yet entered.
+    /// </summary>
+    private async Task<TState> BeginEntry<TState>(Type? stateType, bool mustEnterPlainly, CancellationToken cancellationToken)
+        where TState : class, IState
     {
-        _isLeavingState = true;
+        _isChangingState = true;
         try
         {
             await ExitCurrentState(stateType, cancellationToken);
 
             // The old state is disposed: if making the next one fails, nothing may call into the old one again.
             CurrentState = null;
-            return _factory.Create(stateType!);
+            var created = _factory.Create(stateType!);
+            if (created is not TState state)
+            {
+                // Never current, so nobody else would dispose it.
+                (created as IDisposable)?.Dispose();
+                throw new InvalidCastException(CastMessage(created, typeof(TState)));
+            }
+
+            CurrentState = state;
+
+            // A state that cannot be entered plainly stays current without being entered.
+            if (mustEnterPlainly && state is not IPureState)
+            {
+                throw new InvalidCastException(CastMessage(state, typeof(IPureState)));
+            }
+
+            await RunEnterHooks(stateType!, before: true, cancellationToken);
+            return state;
         }
         finally
         {
-            _isLeavingState = false;
+            _isChangingState = false;
         }
     }
 
@@ -289,7 +292,7 @@ public sealed class StateMachine<TTrigger> : IStateMachine, IDisposable
         _logger.LogDebug("For state machine with trigger type: {0} triggered transition to the state: {1}", TriggerTypeArgument, TypeNames.Short(target));
 
     private string InTransitionMessage(string refused) =>
-        "State Machine '" + MachineName + "' is still leaving its current state; " + refused + " is refused.";
+        "State Machine '" + MachineName + "' is still changing its state; " + refused + " is refused.";
 
     private static string TriggerName(TTrigger trigger) => typeof(TTrigger).Name + "." + (Enum.GetName(trigger) ?? string.Empty);
 
