@@ -1,3 +1,5 @@
+using Corvane.Service.Remote.Segmentation.Api;
+
 namespace Wordmere.Runtime.Segmentation;
 
 /// <summary>Checks the live configuration after a document has been overlaid onto it.</summary>
@@ -11,7 +13,7 @@ public interface IRemoteConfigsValidator
 /// Remote values that would crash a reader (a non-positive interval, an unknown helper mode, unusable streak
 /// tiers, a repeated product id) fall back to the shipped defaults, each with a logged warning.
 /// </summary>
-public sealed class RemoteConfigsValidator : IRemoteConfigsValidator
+public sealed class RemoteConfigsValidator : IRemoteConfigsValidator, IRemoteConfigRepair<RemoteData<RemoteConfigs>>
 {
     private readonly RemoteConfigs _defaults;
 
@@ -28,4 +30,6 @@ public sealed class RemoteConfigsValidator : IRemoteConfigsValidator
         ArgumentNullException.ThrowIfNull(config);
         return config.Data?.Configs?.RepairFrom(_defaults) ?? [];
     }
+
+    void IRemoteConfigRepair<RemoteData<RemoteConfigs>>.Repair(RemoteData<RemoteConfigs> config) => Validate(config);
 }

@@ -45,9 +45,10 @@ public sealed class RemoteSettingsInstaller : Installer
         Bind(builder, configs => configs.RateUsSettings);
         Bind(builder, configs => configs.ShopSettings);
 
-        // For the remote-configuration service to run after it overlays a document onto the live object.
+        // The remote-configuration service runs it after every document it overlays onto the live object.
         builder.Register(_ => new RemoteConfigsValidator(DefaultRemoteConfigs.LoadFromContent()))
             .As<IRemoteConfigsValidator>()
+            .As<IRemoteConfigRepair<RemoteData<RemoteConfigs>>>()
             .SingleInstance();
     }
 

@@ -21,7 +21,7 @@ public sealed class RemoteConfigFixture : IDisposable
 {
     private readonly IContainer _container;
 
-    public RemoteConfigFixture(ServicesHarness harness, bool verbose = true)
+    public RemoteConfigFixture(ServicesHarness harness, bool verbose = true, IRemoteConfigRepair<SampleConfig>? repair = null)
     {
         var builder = new ContainerBuilder();
         builder.RegisterModule(new LoggerInstaller(harness.LoggerFactory));
@@ -31,6 +31,11 @@ public sealed class RemoteConfigFixture : IDisposable
         builder.RegisterInstance(harness.Builder).AsSelf();
         builder.RegisterModule(new RemoteSegmentationSettingsInstaller(new RemoteSegmentationSettings(isDevelopmentBuild: true) { VerboseSetting = verbose }));
         builder.RegisterModule(new RemoteSegmentationServiceInstaller<SampleConfig>());
+        if (repair != null)
+        {
+            builder.RegisterInstance(repair).As<IRemoteConfigRepair<SampleConfig>>();
+        }
+
         _container = builder.Build();
         CachePath = Path.Combine(harness.DataFolder.Path, "remote_config_data.config");
     }

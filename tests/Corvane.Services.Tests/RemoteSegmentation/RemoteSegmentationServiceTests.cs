@@ -98,6 +98,43 @@ public sealed class RemoteSegmentationServiceTests : IAsyncLifetime
         Assert.Equal(ConfigurationRoutes.EnvelopeOf(Route.PartialDocument, _harness.Backend.Secret), run.ReadCache());
     }
 
+    [Fact]
+    public async Task Every_overlaid_document_is_repaired_before_readers_see_it()
+    {
+        var repair = new LivesAtLeastOne();
+        using (var first = new RemoteConfigFixture(_harness, repair: repair))
+        {
+            await first.Initialization.Initialize(new SampleConfig());
+            Assert.Equal(0, repair.Calls);
+
+            Route.Document["configs"]!["application"]!["livesPerLevel"] = 0;
+            Assert.True(await first.Initialization.Fetch(CancellationToken.None));
+            Assert.Equal((1, 1), (repair.Calls, first.Configs.GetConfig()!.Data.Configs.Application.livesPerLevel));
+
+            Route.Answer = ConfigurationAnswer.Bad;
+            Assert.False(await first.Initialization.Fetch(CancellationToken.None));
+            Assert.Equal(1, repair.Calls);
+        }
+
+        // The cache keeps the raw answer, so a restart repairs it again.
+        using var restart = new RemoteConfigFixture(_harness, repair: repair);
+        var live = new SampleConfig();
+        await restart.Initialization.Initialize(live);
+        Assert.Equal((2, 1), (repair.Calls, live.Data.Configs.Application.livesPerLevel));
+    }
+
+    private sealed class LivesAtLeastOne : IRemoteConfigRepair<SampleConfig>
+    {
+        public int Calls { get; private set; }
+
+        public void Repair(SampleConfig config)
+        {
+            Calls++;
+            var application = config.Data.Configs.Application;
+            application.livesPerLevel = Math.Max(1, application.livesPerLevel);
+        }
+    }
+
     public static TheoryData<string, Action<ConfigurationRouteState>> UnusableAnswers => new()
     {
         { "not JSON", route => route.Answer = ConfigurationAnswer.Bad },

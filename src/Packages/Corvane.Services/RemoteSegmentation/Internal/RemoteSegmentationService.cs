@@ -24,6 +24,7 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
     private readonly AuthorizedRequestBuilder _requestBuilder;
     private readonly RemoteSegmentationRequestBuilder _segmentationRequestBuilder;
     private readonly LocalFileStorageService _fileStorageService;
+    private readonly IReadOnlyList<IRemoteConfigRepair<T>> _repairs;
     private T? _config;
 
     public RemoteSegmentationService(
@@ -32,13 +33,15 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
         IUserService userService,
         IAuthorizedHttpRequestService requestService,
         AuthorizedRequestBuilder requestBuilder,
-        LocalFileStorageService fileStorageService)
+        LocalFileStorageService fileStorageService,
+        IEnumerable<IRemoteConfigRepair<T>>? repairs = null)
     {
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _requestService = requestService ?? throw new ArgumentNullException(nameof(requestService));
         _requestBuilder = requestBuilder ?? throw new ArgumentNullException(nameof(requestBuilder));
         _fileStorageService = fileStorageService ?? throw new ArgumentNullException(nameof(fileStorageService));
         _segmentationRequestBuilder = new RemoteSegmentationRequestBuilder(settings, userService);
+        _repairs = repairs?.ToArray() ?? [];
     }
 
     public event Action<ConfigUpdateResult>? ConfigUpdated;
@@ -53,6 +56,7 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
         {
             if (ConfigJson.TryOverlay(cached, _config, out var error))
             {
+                Repair(_config);
                 return;
             }
 
@@ -92,6 +96,8 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
             return Fail();
         }
 
+        Repair(config);
+
         // The raw body is cached, not a re-serialisation of the live object.
         await SaveConfig(body);
         ConfigUpdated?.Invoke(ConfigUpdateResult.Success);
@@ -105,6 +111,14 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
     }
 
     public virtual T? GetConfig() => _config;
+
+    private void Repair(T config)
+    {
+        foreach (var repair in _repairs)
+        {
+            repair.Repair(config);
+        }
+    }
 
     private bool Fail()
     {
