@@ -289,6 +289,28 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
         Assert.False(string.IsNullOrEmpty(_harness.User.Token.AccessToken));
     }
 
+    [Fact]
+    public async Task Canceling_the_call_that_started_the_refresh_leaves_the_refresh_running()
+    {
+        var old = await _harness.LoggedIn();
+        Server.ExpireAccessTokens();
+        Server.HoldRefreshes();
+        using var cancelStarter = new CancellationTokenSource();
+
+        var starter = _harness.Signed.Request<UserResponseData>(Me(), cancelStarter.Token);
+        await Server.Refreshes.WaitForAsync(1);
+        var waiter = _harness.Signed.Request<UserResponseData>(Me(), CancellationToken.None);
+        await cancelStarter.CancelAsync();
+        var canceled = await starter.WaitAsync(TimeSpan.FromSeconds(20));
+        Server.ReleaseRefreshes();
+        var served = await waiter;
+
+        Assert.Equal(ErrorType.RequestCanceled, canceled.ErrorType);
+        Assert.Equal(ErrorType.None, served.ErrorType);
+        Assert.Equal(1, Server.Refreshes.Value);
+        Assert.NotEqual(old.AccessToken, _harness.User.Token.AccessToken);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

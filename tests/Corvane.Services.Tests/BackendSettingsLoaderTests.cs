@@ -1,4 +1,3 @@
-using Corvane.Service.HTTP.Authorized.Api.RequestBuilder;
 using Corvane.Service.HTTP.Authorized.Internal.RequestBuilder;
 using Corvane.Service.Settings.Internal;
 using Corvane.Services.Tests.Support;
@@ -26,7 +25,7 @@ public sealed class BackendSettingsLoaderTests : IDisposable
     {
         var configuration = Loader().Load(BackendSettingsLoader.ShippedFolder, _data.Path);
 
-        Assert.False(new AuthorizedRequestBuilder(configuration, TimeProvider.System).IsConfigured);
+        Assert.Equal("", Production(configuration, out _).ServerUrl);
         Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
     }
 

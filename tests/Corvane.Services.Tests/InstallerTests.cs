@@ -54,7 +54,6 @@ public sealed class InstallerTests
             () => builder.Build(new AuthorizedHttpRequestData<AuthorizedRequest>(user).AddRoute("api/user/me").AddContent(new AuthorizedRequest())),
             CancellationToken.None);
 
-        Assert.False(builder.IsConfigured);
         Assert.Equal(ErrorType.NoResponseError, response.ErrorType);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Category == "AuthorizedHttpRequestService");
     }

@@ -95,7 +95,6 @@ public sealed class RequestBuilderTests
         foreach (var configuration in new[] { onlyDevelopment, emptyAddress })
         {
             var builder = new AuthorizedRequestBuilder(configuration, _clock);
-            Assert.False(builder.IsConfigured);
             Assert.Throws<BackendNotConfiguredException>(() => builder.Build(Descriptor(new AuthorizedRequest())));
         }
     }

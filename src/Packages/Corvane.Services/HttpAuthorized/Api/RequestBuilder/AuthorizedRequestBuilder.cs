@@ -24,9 +24,6 @@ public sealed class AuthorizedRequestBuilder
         _timeProvider = timeProvider;
     }
 
-    /// <summary>Whether a production server address is configured; without one every build fails.</summary>
-    public bool IsConfigured => FindProduction() is not null;
-
     /// <exception cref="BackendNotConfiguredException">No production server address is configured.</exception>
     public HttpRequest Build<TContent>(AuthorizedHttpRequestData<TContent> descriptor)
         where TContent : AuthorizedRequest
