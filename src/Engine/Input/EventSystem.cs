@@ -17,8 +17,9 @@ namespace Engine.Input;
 /// Switching <see cref="Enabled"/> off drops presses and drags in progress without release or click (a suspended
 /// screen must not see a click when the finger lifts) and leaves the entered elements. Typed text, Backspace and Enter
 /// go to the selected element's <see cref="ITextInputReceiver"/> when there is one, otherwise to
-/// <see cref="TextTyped"/>, <see cref="BackspacePressed"/> and <see cref="EnterPressed"/>; all three are off while
-/// input is off. The back key is raised as <see cref="BackPressed"/> whatever the switch says: the back-button stack
+/// <see cref="TextTyped"/>, <see cref="BackspacePressed"/> and <see cref="EnterPressed"/>; Enter on a selected
+/// <see cref="ISubmitHandler"/> (a button or toggle the player pressed last) is its submit instead, so code that
+/// treats Enter as a global key clears the selection first. All three are off while input is off. The back key is raised as <see cref="BackPressed"/> whatever the switch says: the back-button stack
 /// has its own suspension.
 /// </remarks>
 public sealed class EventSystem : IDisposable
@@ -333,6 +334,9 @@ public sealed class EventSystem : IDisposable
                 break;
             case InputKey.Enter when receiver is not null:
                 receiver.OnSubmit();
+                break;
+            case InputKey.Enter when SelectedGameObject is { } selected && HasHandler<ISubmitHandler>(selected):
+                Execute<ISubmitHandler>(selected, null, static (h, _) => h.OnSubmit());
                 break;
             case InputKey.Enter:
                 EnterPressed?.Invoke();

@@ -43,6 +43,36 @@ public sealed class KeyInputTests : IDisposable
     }
 
     [Fact]
+    public void Enter_submits_the_selected_button_or_toggle_and_is_global_again_once_nothing_is_selected()
+    {
+        var enters = 0;
+        _host.EventSystem.EnterPressed += () => enters++;
+        var canvas = _host.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var backdrop = new GameObject("Backdrop", canvas);
+        backdrop.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, 400);
+        backdrop.AddComponent<Image>();
+        var buttonObject = new GameObject("Button", canvas);
+        buttonObject.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 100);
+        buttonObject.AddComponent<Image>();
+        var clicks = 0;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var toggle = new GameObject("Toggle", canvas).AddComponent<Toggle>();
+
+        _host.Click(buttonObject);
+        _host.PressEnter();
+        Assert.Equal((2, 0), (clicks, enters));
+
+        _host.EventSystem.SetSelectedGameObject(toggle.GameObject);
+        _host.PressEnter();
+        Assert.True(toggle.IsOn);
+
+        _host.Click(backdrop);
+        _host.PressEnter();
+        Assert.Equal((2, 1), (clicks, enters));
+    }
+
+    [Fact]
     public void The_back_key_is_an_event_and_a_flag_of_its_frame_even_while_input_is_off()
     {
         var backs = 0;
