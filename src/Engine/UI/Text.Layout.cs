@@ -184,5 +184,15 @@ public partial class Text : ILayoutElement
         field = value;
         _settingsVersion++;
         SetDirty();
+        SetLayoutDirty();
+    }
+
+    // The preferred size follows the text: a size fitter on the object or a group above it must measure again.
+    private void SetLayoutDirty()
+    {
+        if (IsAwake)
+        {
+            Scene?.Layout.MarkLayoutForRebuild(RectTransform, includeParent: true);
+        }
     }
 }

@@ -37,6 +37,7 @@ public partial class Text : Graphic
             {
                 _value = value;
                 SetDirty();
+                SetLayoutDirty();
             }
         }
     }
@@ -52,6 +53,7 @@ public partial class Text : Graphic
             {
                 _fontSize = size;
                 SetDirty();
+                SetLayoutDirty();
             }
         }
     }

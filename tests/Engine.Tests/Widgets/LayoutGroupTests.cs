@@ -70,6 +70,26 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void A_text_change_refits_its_size_fitter_and_restacks_the_group_above()
+    {
+        var panel = _ui.Place("Column", Vector2.Zero, new Vector2(400, 1000));
+        panel.AddComponent<VerticalLayoutGroup>(g => g.ChildControlHeight = false);
+        var label = new GameObject("Label", panel).AddComponent<Text>(t => t.FontSize = 40);
+        label.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
+        var below = new GameObject("Below", panel);
+        label.Value = "one";
+        _ui.Host.Step();
+        var oneLine = label.RectTransform.Rect.Height;
+        var belowTop = below.RectTransform.WorldRect.YMax;
+
+        label.Value = "a much longer line that has to wrap inside four hundred units";
+        _ui.Host.Step();
+
+        Assert.True(label.RectTransform.Rect.Height >= 2 * oneLine, $"{label.RectTransform.Rect.Height} after {oneLine}");
+        Assert.Equal(belowTop - (label.RectTransform.Rect.Height - oneLine), below.RectTransform.WorldRect.YMax, 3);
+    }
+
+    [Fact]
     public void A_vertical_group_stacks_children_by_their_preferred_heights_and_shares_out_flexible_room()
     {
         var panel = _ui.Place("Column", Vector2.Zero, new Vector2(400, 1000));
