@@ -20,7 +20,7 @@ public static class Program
     private const int MeasuredFrames = 3000;
 
     // Keeps the walk's reads from being optimised away without boxing.
-    private static float s_sink;
+    private static float _sink;
 
     public static int Main(string[] args)
     {
@@ -70,7 +70,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {median:0.000} ms, p95 {p95:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation: {(double)allocated / frames:0.0} bytes per frame on average, {maxFrameBytes} bytes in the worst frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"layout rebuilds: {rebuilds} in {frames} frames (a size changes every {Ticker.ResizeEvery} frames)"));
-        GC.KeepAlive(s_sink);
+        GC.KeepAlive(_sink);
         return 0;
     }
 
@@ -85,7 +85,7 @@ public static class Program
             item.Graphic.ClearDirty();
         }
 
-        s_sink = area;
+        _sink = area;
     }
 
     internal static int BuildTree(Scene.Scene scene)

@@ -17,7 +17,7 @@ namespace Engine.Loop;
 public sealed class FrameLoop : IFrameLoop
 {
     [ThreadStatic]
-    private static FrameLoop? t_current;
+    private static FrameLoop? _current;
 
     private static readonly Predicate<Registration> IsRemoved = static r => r.Removed;
 
@@ -45,11 +45,11 @@ public sealed class FrameLoop : IFrameLoop
         }
 
         _lastNow = timeSource.Now;
-        t_current = this;
+        _current = this;
     }
 
     /// <summary>The loop that last was created or ran a frame on this thread.</summary>
-    public static FrameLoop? Current => t_current;
+    public static FrameLoop? Current => _current;
 
     public long FrameCount { get; private set; }
 
@@ -91,9 +91,9 @@ public sealed class FrameLoop : IFrameLoop
     /// </summary>
     public IDisposable EnterContext()
     {
-        var scope = new ContextScope(SynchronizationContext.Current, t_current);
+        var scope = new ContextScope(SynchronizationContext.Current, _current);
         _mainThreadId = Environment.CurrentManagedThreadId;
-        t_current = this;
+        _current = this;
         SynchronizationContext.SetSynchronizationContext(_context);
         return scope;
     }
@@ -109,7 +109,7 @@ public sealed class FrameLoop : IFrameLoop
         _inFrame = true;
         var previousContext = SynchronizationContext.Current;
         _mainThreadId = Environment.CurrentManagedThreadId;
-        t_current = this;
+        _current = this;
         SynchronizationContext.SetSynchronizationContext(_context);
         try
         {
@@ -260,7 +260,7 @@ public sealed class FrameLoop : IFrameLoop
 
             _disposed = true;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
-            t_current = _previousLoop;
+            _current = _previousLoop;
         }
     }
 }
