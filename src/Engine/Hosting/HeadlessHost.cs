@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    private readonly IDisposable _contextScope;
+    private readonly HostRuntime _runtime;
     private readonly string? _ownedDataPath;
     private bool _disposed;
 
@@ -29,35 +29,30 @@ public sealed class HeadlessHost : IDisposable
     {
         Screen = new FixedScreen(width, height);
         TimeSource = new ManualTimeSource();
-        FrameLoop = new FrameLoop(TimeSource);
-        _contextScope = FrameLoop.EnterContext();
         if (dataPath is null)
         {
             _ownedDataPath = Path.Combine(Path.GetTempPath(), "wordmere-host", Guid.NewGuid().ToString("N"));
             dataPath = _ownedDataPath;
         }
 
-        Application = new ApplicationInfo(dataPath, typeof(HeadlessHost).Assembly);
-        Scene = new Scene.Scene(FrameLoop, Screen);
-        EventSystem = new EventSystem(Scene);
-        Assets = new AssetCatalogue(Scene, contentRoot);
+        _runtime = new HostRuntime(TimeSource, Screen, new ApplicationInfo(dataPath, typeof(HeadlessHost).Assembly), contentRoot);
     }
 
     public FixedScreen Screen { get; }
 
     public ManualTimeSource TimeSource { get; }
 
-    public FrameLoop FrameLoop { get; }
+    public FrameLoop FrameLoop => _runtime.FrameLoop;
 
     public IGameClock Clock => FrameLoop.Clock;
 
-    public ApplicationInfo Application { get; }
+    public ApplicationInfo Application => _runtime.Application;
 
-    public Scene.Scene Scene { get; }
+    public Scene.Scene Scene => _runtime.Scene;
 
-    public EventSystem EventSystem { get; }
+    public EventSystem EventSystem => _runtime.EventSystem;
 
-    public AssetCatalogue Assets { get; }
+    public AssetCatalogue Assets => _runtime.Assets;
 
     /// <summary>Runs <paramref name="frames"/> frames, each <paramref name="frameSeconds"/> long.</summary>
     public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
@@ -173,9 +168,7 @@ public sealed class HeadlessHost : IDisposable
         }
 
         _disposed = true;
-        EventSystem.Dispose();
-        Scene.Dispose();
-        _contextScope.Dispose();
+        _runtime.Dispose();
         if (_ownedDataPath is not null && Directory.Exists(_ownedDataPath))
         {
             try

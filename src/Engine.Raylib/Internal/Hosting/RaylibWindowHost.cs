@@ -38,7 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly RaylibSceneRenderer _renderer;
     private readonly RaylibScreenshotWriter _screenshots = new();
     private readonly RaylibScreen _screen;
-    private readonly IDisposable _contextScope;
+    private readonly HostRuntime _runtime;
     private bool _disposed;
 
     public RaylibWindowHost(RaylibWindowOptions? options = null, ApplicationInfo? application = null, string? contentRoot = null)
@@ -50,29 +50,24 @@ public sealed class RaylibWindowHost : IDisposable
         Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts);
 
         TimeSource = new SystemTimeSource();
-        FrameLoop = new FrameLoop(TimeSource);
-        _contextScope = FrameLoop.EnterContext();
-        Application = application ?? new ApplicationInfo();
-        Scene = new Scene.Scene(FrameLoop, _screen);
-        EventSystem = new EventSystem(Scene);
-        Assets = new AssetCatalogue(Scene, contentRoot);
+        _runtime = new HostRuntime(TimeSource, _screen, application ?? new ApplicationInfo(), contentRoot);
     }
 
     public IScreen Screen => _screen;
 
     public ITimeSource TimeSource { get; }
 
-    public FrameLoop FrameLoop { get; }
+    public FrameLoop FrameLoop => _runtime.FrameLoop;
 
     public IGameClock Clock => FrameLoop.Clock;
 
-    public ApplicationInfo Application { get; }
+    public ApplicationInfo Application => _runtime.Application;
 
-    public Scene.Scene Scene { get; }
+    public Scene.Scene Scene => _runtime.Scene;
 
-    public EventSystem EventSystem { get; }
+    public EventSystem EventSystem => _runtime.EventSystem;
 
-    public AssetCatalogue Assets { get; }
+    public AssetCatalogue Assets => _runtime.Assets;
 
     public IFontLibrary Fonts => _fonts;
 
@@ -202,9 +197,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
 
         _disposed = true;
-        EventSystem.Dispose();
-        Scene.Dispose();
-        _contextScope.Dispose();
+        _runtime.Dispose();
         if (_window.IsOpen)
         {
             _fonts.Dispose();
