@@ -270,9 +270,9 @@ public sealed class RemoteSegmentationServiceTests : IAsyncLifetime
         Assert.True(await run.Initialization.Fetch(CancellationToken.None));
 
         Assert.Equal(4, live.Data.Configs.Application.livesPerLevel);
-        var errors = _harness.Log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.All(errors, e => Assert.Contains(run.CachePath, e.Message, StringComparison.Ordinal));
+        var warnings = _harness.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Equal((LogLevel.Warning, true), (w.Level, w.Message.Contains(run.CachePath, StringComparison.Ordinal))));
         Assert.False(File.Exists(run.CachePath + ".tmp"));
     }
 

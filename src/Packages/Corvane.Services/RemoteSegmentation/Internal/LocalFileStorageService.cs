@@ -45,7 +45,7 @@ public sealed class LocalFileStorageService
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or EncoderFallbackException)
         {
-            _logger.LogError(exception, "{Tag} Failed to write the cache {Path}: {Message}", LogTag, path, exception.Message);
+            _logger.LogWarning(exception, "{Tag} Failed to write the cache {Path}: {Message}", LogTag, path, exception.Message);
         }
     }
 
