@@ -40,7 +40,7 @@ public sealed class ApplicationInfo : IApplicationInfo
     {
         get
         {
-            Directory.CreateDirectory(_dataPath);
+            CreatePrivateDirectory(_dataPath);
             return _dataPath;
         }
     }
@@ -101,29 +101,43 @@ public sealed class ApplicationInfo : IApplicationInfo
     }
 
     /// <summary>$WORDMERE_DATA_DIR, else $XDG_DATA_HOME/Wordmere, else ~/.local/share/Wordmere.</summary>
-    public static string ResolveDefaultDataPath()
+    public static string ResolveDefaultDataPath() =>
+        ResolveDefaultDataPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same choice over given environment variables and home folder.</summary>
+    public static string ResolveDefaultDataPath(Func<string, string?> environment, string? userProfile)
     {
-        var overridden = Environment.GetEnvironmentVariable(DataFolderVariable);
+        ArgumentNullException.ThrowIfNull(environment);
+        var overridden = environment(DataFolderVariable);
         if (!string.IsNullOrWhiteSpace(overridden))
         {
             return Path.GetFullPath(overridden);
         }
 
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, ApplicationFolderName);
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Environment.GetEnvironmentVariable("HOME") ?? "";
-        }
+        var home = string.IsNullOrEmpty(userProfile) ? environment("HOME") ?? "" : userProfile;
 
         // No home at all (a bare service account): keep the data beside the program rather than in the working folder.
         var root = string.IsNullOrEmpty(home) ? AppContext.BaseDirectory : Path.Combine(home, ".local", "share");
         return Path.Combine(root, ApplicationFolderName);
+    }
+
+    // Saves hold the player's tokens: a folder made here is readable by its owner only.
+    private static void CreatePrivateDirectory(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     /// <summary>The "x.y.z" of the assembly's informational or file version, without build metadata or a fourth part.</summary>
