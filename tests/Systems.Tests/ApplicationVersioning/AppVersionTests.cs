@@ -155,7 +155,7 @@ public sealed class CurrentAppVersionTests : IDisposable
     [Fact]
     public void Current_reads_the_first_three_parts_of_a_four_part_assembly_version()
     {
-        // This assembly's version is the runtime's four-part 1.0.0.0 form.
+        // This assembly reports the runtime's version form with four numbers (1.0.0.0).
         var info = new ApplicationInfo(Path.GetTempPath(), typeof(CurrentAppVersionTests).Assembly);
         Assert.Equal(4, typeof(CurrentAppVersionTests).Assembly.GetName().Version!.ToString().Split('.').Length);
 
