@@ -43,6 +43,18 @@ public abstract class Graphic : Component
 
     public void ClearDirty() => IsDirty = false;
 
+    /// <summary>
+    /// Tells the size fitter on the object and the layout group above it that the element's preferred size changed
+    /// (new text, a new picture).
+    /// </summary>
+    protected void SetLayoutDirty()
+    {
+        if (IsAwake)
+        {
+            Scene?.Layout.MarkLayoutForRebuild(RectTransform, includeParent: true);
+        }
+    }
+
     /// <summary>Whether a screen point hits the element; masks and shaped graphics narrow it.</summary>
     public virtual bool HitTest(System.Numerics.Vector2 screenPoint) => RectTransform.WorldRect.Contains(screenPoint);
 

@@ -66,6 +66,7 @@ public partial class Image : ILayoutElement
             {
                 _texture = value;
                 SetDirty();
+                SetLayoutDirty();
             }
         }
     }

@@ -186,13 +186,4 @@ public partial class Text : ILayoutElement
         SetDirty();
         SetLayoutDirty();
     }
-
-    // The preferred size follows the text: a size fitter on the object or a group above it must measure again.
-    private void SetLayoutDirty()
-    {
-        if (IsAwake)
-        {
-            Scene?.Layout.MarkLayoutForRebuild(RectTransform, includeParent: true);
-        }
-    }
 }
