@@ -222,7 +222,10 @@ public sealed class AuthorizedHttpRequestServiceTests : IAsyncLifetime
 
         var calls = Enumerable.Range(0, 5).Select(_ => Task.Run(() => harness.Signed.Request<UserResponseData>(MeOf(harness), CancellationToken.None))).ToList();
         await held.Held.WaitForAsync(5);
+        // The refresh stays open until every call has met the expired token and joined it.
+        harness.Server.HoldRefreshes();
         held.Release();
+        harness.Server.ReleaseRefreshes();
         var failed = await Task.WhenAll(calls);
 
         Assert.All(failed, r => Assert.Equal((ErrorType.WebRequestError, "503"), (r.ErrorType, r.ErrorCode)));

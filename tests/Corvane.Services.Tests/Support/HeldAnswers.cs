@@ -5,34 +5,65 @@ using Corvane.TestBackend;
 namespace Corvane.Services.Tests.Support;
 
 /// <summary>
-/// Holds the transport's answers to one route until released. Calls started without a synchronization context
-/// then handle their answers inside <see cref="Release"/>, one after another, before it returns.
+/// Holds the transport's answers to one route until released. A caller without a synchronization context handles
+/// its answer inside <see cref="Release"/>, up to its next wait, so when it returns every held call has reacted.
 /// </summary>
 public sealed class HeldAnswers(IHttpRequestService inner, string route) : IHttpRequestService
 {
-    private TaskCompletionSource? _gate;
+    private readonly Lock _gate = new();
+    private readonly List<Action> _held = [];
+    private bool _holding;
 
     public CountSignal Held { get; } = new();
 
-    // Continuations run synchronously on purpose: Release returns once every held call has reacted.
-    public void Hold() => _gate = new TaskCompletionSource();
+    public void Hold()
+    {
+        lock (_gate)
+        {
+            _holding = true;
+        }
+    }
 
     public void Release()
     {
-        var gate = _gate;
-        _gate = null;
-        gate?.SetResult();
-    }
-
-    public async Task<HttpResponse<TResponse>> Request<TResponse>(HttpRequest httpRequest, CancellationToken cancellationToken)
-    {
-        var response = await inner.Request<TResponse>(httpRequest, cancellationToken);
-        if (_gate is { } gate && httpRequest.RequestParams.Path.EndsWith("/" + route, StringComparison.Ordinal))
+        List<Action> held;
+        lock (_gate)
         {
-            Held.Increment();
-            await gate.Task;
+            _holding = false;
+            held = [.. _held];
+            _held.Clear();
         }
 
-        return response;
+        foreach (var answer in held)
+        {
+            answer();
+        }
+    }
+
+    public Task<HttpResponse<TResponse>> Request<TResponse>(HttpRequest httpRequest, CancellationToken cancellationToken)
+    {
+        lock (_gate)
+        {
+            if (!_holding || !httpRequest.RequestParams.Path.EndsWith("/" + route, StringComparison.Ordinal))
+            {
+                return inner.Request<TResponse>(httpRequest, cancellationToken);
+            }
+        }
+
+        // The caller awaits this task itself, so completing it runs the caller's reaction right here, synchronously.
+        var answer = new TaskCompletionSource<HttpResponse<TResponse>>();
+        _ = Forward();
+        return answer.Task;
+
+        async Task Forward()
+        {
+            var response = await inner.Request<TResponse>(httpRequest, cancellationToken);
+            lock (_gate)
+            {
+                _held.Add(() => answer.SetResult(response));
+            }
+
+            Held.Increment();
+        }
     }
 }
