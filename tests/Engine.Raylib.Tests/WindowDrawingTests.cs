@@ -108,6 +108,47 @@ public sealed class WindowDrawingTests
     }
 
     [SkippableFact]
+    public void A_picture_is_drawn_upright_inside_its_rectangle_at_its_own_proportions()
+    {
+        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var sourcePath = Path.Combine(_window.ScreenshotFolder, "picture_source.png");
+        var path = Path.Combine(_window.ScreenshotFolder, "window_picture.png");
+
+        var pixels = _window.Thread!.Invoke(() =>
+        {
+            // 200x100 pixels: red top half, white bottom half.
+            var source = RaylibApi.GenImageColor(200, 100, Raylib_cs.Color.White);
+            RaylibApi.ImageDrawRectangle(ref source, 0, 0, 200, 50, Color.FromBytes(220, 40, 40).ToRaylib());
+            RaylibApi.ExportImage(source, sourcePath);
+            RaylibApi.UnloadImage(source);
+
+            var host = _window.Host;
+            var canvas = host.Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            AddImage(canvas, "Background", Background).RectTransform.Stretch();
+            var picture = AddImage(canvas, "Picture", Color.White, new Vector2(40, 40), new Vector2(400, 400));
+            picture.Texture = UITexture.Load(sourcePath);
+            picture.PreserveAspect = true;
+            try
+            {
+                host.RunFrame();
+                Assert.True(host.RunFrame(path), "the window closed while drawing");
+                return ReadPixels(path);
+            }
+            finally
+            {
+                host.Scene.DestroyAll();
+            }
+        });
+
+        // The 400-unit square is window pixels 20..220; the 2:1 picture fills its middle band, y 70..170.
+        AssertColor(pixels, 120, 50, Background);
+        AssertColor(pixels, 120, 95, Color.FromBytes(220, 40, 40));
+        AssertColor(pixels, 120, 145, Color.White);
+        AssertColor(pixels, 120, 195, Background);
+    }
+
+    [SkippableFact]
     public void Routes_raylib_log_lines_into_the_engine_console_and_runs_silent_without_a_sound_device()
     {
         Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
