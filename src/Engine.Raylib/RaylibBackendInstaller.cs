@@ -1,15 +1,18 @@
 using Autofac;
 using Engine.Application;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Loop;
+using Engine.RaylibBackend.Audio;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Binds what the window host runs (application facts, frame loop, scene, screen, input, assets) and its drawing
-/// services as single instances. The host owns them and disposes them itself, after the container.
+/// services as single instances. The host owns them and disposes them itself, after the container. The sound backend
+/// is the device's when the opened window found one, else the silent one; the container owns it.
 /// </summary>
 public sealed class RaylibBackendInstaller : Module
 {
@@ -34,5 +37,6 @@ public sealed class RaylibBackendInstaller : Module
         builder.RegisterInstance(_host.Screenshots).As<IScreenshotWriter>().ExternallyOwned();
         builder.RegisterInstance(_host.Fonts).As<IFontLibrary>().ExternallyOwned();
         builder.RegisterInstance(_host.Drawers).As<IElementDrawerRegistry>().ExternallyOwned();
+        builder.Register(_ => RaylibAudioBackend.For(_host)).As<IAudioBackend>().SingleInstance();
     }
 }

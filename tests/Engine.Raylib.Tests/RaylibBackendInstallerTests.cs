@@ -1,6 +1,7 @@
 using Autofac;
 using Engine.Application;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Loop;
@@ -31,6 +32,9 @@ public sealed class RaylibBackendInstallerTests
             Assert.Same(host.Screenshots, container.Resolve<IScreenshotWriter>());
             Assert.Same(host.Fonts, container.Resolve<IFontLibrary>());
             Assert.Same(host.Drawers, container.Resolve<IElementDrawerRegistry>());
+
+            // Never opened, so no sound device: the window's choice is the silent backend.
+            Assert.False(container.Resolve<IAudioBackend>().IsAudible);
         }
 
         // Disposing the container left the scene alive for the host to tear down.
