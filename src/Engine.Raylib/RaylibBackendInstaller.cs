@@ -3,7 +3,6 @@ using Engine.Application;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Loop;
 using Engine.RaylibBackend.Audio;
 
