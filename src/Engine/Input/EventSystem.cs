@@ -335,13 +335,24 @@ public sealed class EventSystem : IDisposable
             case InputKey.Enter when receiver is not null:
                 receiver.OnSubmit();
                 break;
-            case InputKey.Enter when SelectedGameObject is { } selected && HasHandler<ISubmitHandler>(selected):
+            case InputKey.Enter when SubmitTarget() is { } selected:
                 Execute<ISubmitHandler>(selected, null, static (h, _) => h.OnSubmit());
                 break;
             case InputKey.Enter:
                 EnterPressed?.Invoke();
                 break;
         }
+    }
+
+    // A selected element that cannot take the submit now (greyed out, hidden) leaves Enter to the global event.
+    private GameObject? SubmitTarget()
+    {
+        if (SelectedGameObject is not { } selected || !HasHandler<ISubmitHandler>(selected))
+        {
+            return null;
+        }
+
+        return selected.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable() ? null : selected;
     }
 
     private void ProcessText(char character)

@@ -43,7 +43,7 @@ public sealed class KeyInputTests : IDisposable
     }
 
     [Fact]
-    public void Enter_submits_the_selected_button_or_toggle_and_is_global_again_once_nothing_is_selected()
+    public void Enter_submits_the_selected_interactable_button_or_toggle_and_is_global_otherwise()
     {
         var enters = 0;
         _host.EventSystem.EnterPressed += () => enters++;
@@ -56,12 +56,17 @@ public sealed class KeyInputTests : IDisposable
         buttonObject.RectTransform.SizeDelta = new System.Numerics.Vector2(200, 100);
         buttonObject.AddComponent<Image>();
         var clicks = 0;
-        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var button = buttonObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => clicks++);
         var toggle = new GameObject("Toggle", canvas).AddComponent<Toggle>();
 
         _host.Click(buttonObject);
         _host.PressEnter();
         Assert.Equal((2, 0), (clicks, enters));
+        button.Interactable = false;
+        _host.PressEnter();
+        Assert.Equal((2, 1), (clicks, enters));
+        button.Interactable = true;
 
         _host.EventSystem.SetSelectedGameObject(toggle.GameObject);
         _host.PressEnter();
@@ -69,7 +74,7 @@ public sealed class KeyInputTests : IDisposable
 
         _host.Click(backdrop);
         _host.PressEnter();
-        Assert.Equal((2, 1), (clicks, enters));
+        Assert.Equal((2, 2), (clicks, enters));
     }
 
     [Fact]
