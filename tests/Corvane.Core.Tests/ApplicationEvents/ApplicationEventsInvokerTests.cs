@@ -6,128 +6,117 @@ using Xunit;
 
 namespace Corvane.Core.Tests.ApplicationEvents;
 
-public sealed class ApplicationEventsInvokerTests : IDisposable
+/// <remarks>Each test makes and disposes its host in its own body, on one thread (the host makes its loop's context current there).</remarks>
+public sealed class ApplicationEventsInvokerTests
 {
-    private readonly HeadlessHost _host = new();
-    private readonly ObjectEventsListener _source;
-    private readonly ApplicationEventsInvoker _invoker;
-    private readonly List<string> _log = new();
-
-    public ApplicationEventsInvokerTests()
-    {
-        _source = new ObjectEventsListener(_host.Application);
-        _invoker = new ApplicationEventsInvoker(_source);
-    }
-
-    public void Dispose()
-    {
-        _invoker.Dispose();
-        _source.Dispose();
-        _host.Dispose();
-    }
-
     [Fact]
     public void Groups_are_notified_high_normal_low_and_each_listener_is_awaited_before_the_next()
     {
+        using var bed = new Bed();
         var gate = new TaskCompletionSource();
-        _invoker.AddListener(new Probe("low", _log), ListenerPriorityLevel.Low);
-        _invoker.AddListener(new Probe("high", _log, gate.Task), ListenerPriorityLevel.High);
-        _invoker.AddListener(new Probe("normal1", _log), ListenerPriorityLevel.Normal);
-        _invoker.AddListener(new Probe("normal2", _log), ListenerPriorityLevel.Normal);
+        bed.Invoker.AddListener(new Probe("low", bed.Log), ListenerPriorityLevel.Low);
+        bed.Invoker.AddListener(new Probe("high", bed.Log, gate.Task), ListenerPriorityLevel.High);
+        bed.Invoker.AddListener(new Probe("normal1", bed.Log), ListenerPriorityLevel.Normal);
+        bed.Invoker.AddListener(new Probe("normal2", bed.Log), ListenerPriorityLevel.Normal);
 
-        _host.Application.SetPaused(true);
-        Assert.Equal(["high:pause True"], _log);
+        bed.Host.Application.SetPaused(true);
+        Assert.Equal(["high:pause True"], bed.Log);
 
         gate.SetResult();
-        _host.Step();
-        Assert.Equal(["high:pause True", "normal1:pause True", "normal2:pause True", "low:pause True"], _log);
+        bed.Host.Step();
+        Assert.Equal(["high:pause True", "normal1:pause True", "normal2:pause True", "low:pause True"], bed.Log);
     }
 
     [Fact]
     public void A_slow_pause_listener_does_not_hold_up_a_focus_broadcast()
     {
+        using var bed = new Bed();
         var gate = new TaskCompletionSource();
-        _invoker.AddListener(new Probe("slow", _log, gate.Task), ListenerPriorityLevel.High);
-        _invoker.AddListener(new Probe("next", _log), ListenerPriorityLevel.Normal);
+        bed.Invoker.AddListener(new Probe("slow", bed.Log, gate.Task), ListenerPriorityLevel.High);
+        bed.Invoker.AddListener(new Probe("next", bed.Log), ListenerPriorityLevel.Normal);
 
-        _host.Application.SetPaused(true);
-        _host.Application.SetFocused(false);
+        bed.Host.Application.SetPaused(true);
+        bed.Host.Application.SetFocused(false);
 
-        Assert.Equal(["slow:pause True", "slow:focus False"], _log);
+        Assert.Equal(["slow:pause True", "slow:focus False"], bed.Log);
         gate.SetResult();
-        _host.Step();
-        Assert.Equal(4, _log.Count);
+        bed.Host.Step();
+        Assert.Equal(4, bed.Log.Count);
     }
 
     [Fact]
     public void An_unknown_level_adds_nothing_a_double_add_hears_twice_and_remove_takes_one()
     {
-        var probe = new Probe("p", _log);
-        _invoker.AddListener(probe, (ListenerPriorityLevel)3);
-        _host.Application.SetFocused(false);
-        Assert.Empty(_log);
+        using var bed = new Bed();
+        var probe = new Probe("p", bed.Log);
+        bed.Invoker.AddListener(probe, (ListenerPriorityLevel)3);
+        bed.Host.Application.SetFocused(false);
+        Assert.Empty(bed.Log);
 
-        _invoker.AddListener(probe, ListenerPriorityLevel.Normal);
-        _invoker.AddListener(probe, ListenerPriorityLevel.Normal);
-        _host.Application.SetFocused(true);
-        Assert.Equal(2, _log.Count);
+        bed.Invoker.AddListener(probe, ListenerPriorityLevel.Normal);
+        bed.Invoker.AddListener(probe, ListenerPriorityLevel.Normal);
+        bed.Host.Application.SetFocused(true);
+        Assert.Equal(2, bed.Log.Count);
 
-        _invoker.RemoveListener(probe);
-        _host.Application.SetFocused(false);
-        Assert.Equal(3, _log.Count);
+        bed.Invoker.RemoveListener(probe);
+        bed.Host.Application.SetFocused(false);
+        Assert.Equal(3, bed.Log.Count);
     }
 
     [Fact]
     public void A_throwing_listener_stops_that_broadcast_only_and_the_fault_is_logged()
     {
+        using var bed = new Bed();
         var errors = new List<string>();
         void Capture(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? error) => errors.Add(error?.Message ?? message);
-        var bad = new Probe("bad", _log, fail: true);
-        _invoker.AddListener(bad, ListenerPriorityLevel.High);
-        _invoker.AddListener(new Probe("after", _log), ListenerPriorityLevel.Low);
+        var bad = new Probe("bad", bed.Log, fail: true);
+        bed.Invoker.AddListener(bad, ListenerPriorityLevel.High);
+        bed.Invoker.AddListener(new Probe("after", bed.Log), ListenerPriorityLevel.Low);
 
         EngineConsole.MessageLogged += Capture;
         try
         {
-            _host.Application.SetPaused(true);
+            bed.Host.Application.SetPaused(true);
         }
         finally
         {
             EngineConsole.MessageLogged -= Capture;
         }
 
-        Assert.Equal(["bad:pause True"], _log);
+        Assert.Equal(["bad:pause True"], bed.Log);
         Assert.Contains("listener broke", errors);
 
-        _invoker.RemoveListener(bad);
-        _host.Application.SetPaused(false);
-        Assert.Equal(["bad:pause True", "after:pause False"], _log);
+        bed.Invoker.RemoveListener(bad);
+        bed.Host.Application.SetPaused(false);
+        Assert.Equal(["bad:pause True", "after:pause False"], bed.Log);
     }
 
     [Fact]
     public void A_listener_that_changes_its_group_during_the_walk_ends_the_broadcast_before_the_next()
     {
-        var late = new Probe("late", _log);
-        _invoker.AddListener(new Probe("adder", _log, onCall: () => _invoker.AddListener(late, ListenerPriorityLevel.High)), ListenerPriorityLevel.High);
-        _invoker.AddListener(new Probe("next", _log), ListenerPriorityLevel.High);
+        using var bed = new Bed();
+        var late = new Probe("late", bed.Log);
+        bed.Invoker.AddListener(new Probe("adder", bed.Log, onCall: () => bed.Invoker.AddListener(late, ListenerPriorityLevel.High)), ListenerPriorityLevel.High);
+        bed.Invoker.AddListener(new Probe("next", bed.Log), ListenerPriorityLevel.High);
 
-        _host.Application.SetPaused(true);
+        bed.Host.Application.SetPaused(true);
 
-        Assert.Equal(["adder:pause True"], _log);
+        Assert.Equal(["adder:pause True"], bed.Log);
     }
 
     [Fact]
     public void Disposal_cancels_the_token_of_a_listener_still_running_and_stops_new_broadcasts()
     {
-        var probe = new Probe("slow", _log, new TaskCompletionSource().Task);
-        _invoker.AddListener(probe, ListenerPriorityLevel.Normal);
-        _host.Application.SetPaused(true);
+        using var bed = new Bed();
+        var probe = new Probe("slow", bed.Log, new TaskCompletionSource().Task);
+        bed.Invoker.AddListener(probe, ListenerPriorityLevel.Normal);
+        bed.Host.Application.SetPaused(true);
 
-        _invoker.Dispose();
+        bed.Invoker.Dispose();
 
         Assert.True(probe.LastToken.IsCancellationRequested);
-        _host.Application.SetPaused(false);
-        Assert.Single(_log);
+        bed.Host.Application.SetPaused(false);
+        Assert.Single(bed.Log);
     }
 
     private sealed class Probe(string name, List<string> log, Task? wait = null, bool fail = false, Action? onCall = null) : IApplicationEventsListener
@@ -149,6 +138,30 @@ public sealed class ApplicationEventsInvokerTests : IDisposable
             }
 
             return wait ?? Task.CompletedTask;
+        }
+    }
+
+    private sealed class Bed : IDisposable
+    {
+        private readonly ObjectEventsListener _source;
+
+        public Bed()
+        {
+            _source = new ObjectEventsListener(Host.Application);
+            Invoker = new ApplicationEventsInvoker(_source);
+        }
+
+        public HeadlessHost Host { get; } = new();
+
+        public ApplicationEventsInvoker Invoker { get; }
+
+        public List<string> Log { get; } = new();
+
+        public void Dispose()
+        {
+            Invoker.Dispose();
+            _source.Dispose();
+            Host.Dispose();
         }
     }
 }

@@ -8,19 +8,12 @@ using Xunit;
 
 namespace Corvane.Core.Tests.CommonUtils;
 
-public sealed class CommonUtilsTests : IDisposable
+/// <remarks>
+/// Each test makes and disposes its host in its own body: the host makes its loop's context current on the thread
+/// that creates it, and a test class's constructor and disposal may run on different threads.
+/// </remarks>
+public sealed class CommonUtilsTests
 {
-    private readonly HeadlessHost _host = new(1080, 2400);
-    private readonly GameObject _canvas;
-
-    public CommonUtilsTests()
-    {
-        _canvas = _host.Scene.CreateObject("Canvas");
-        _canvas.AddComponent<Canvas>();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     [Theory]
     [InlineData(0.5f, 1.5f, 2.5f, 3.49f, 0, 2, 2, 3)]
     [InlineData(-0.5f, -1.5f, 10.51f, 0f, 0, -2, 11, 0)]
@@ -30,9 +23,11 @@ public sealed class CommonUtilsTests : IDisposable
     [Fact]
     public void GetWorldRect_spans_the_bottom_left_and_top_right_corners()
     {
-        var element = new GameObject("Element", _canvas);
+        using var host = new HeadlessHost(1080, 2400);
+        var canvas = MakeCanvas(host);
+        var element = new GameObject("Element", canvas);
         element.RectTransform.SizeDelta = new Vector2(200, 100);
-        _host.Scene.ForceUpdateCanvases();
+        host.Scene.ForceUpdateCanvases();
 
         var rect = element.RectTransform.GetWorldRect();
 
@@ -47,12 +42,14 @@ public sealed class CommonUtilsTests : IDisposable
     [InlineData(SafeAreaPosition.Offset.Right, -40, 0)]
     public void SafeAreaPosition_shifts_by_the_inset_in_pixels(SafeAreaPosition.Offset edge, float dx, float dy)
     {
-        _host.Screen.SetSafeAreaInsets(left: 30, top: 100, right: 40, bottom: 20);
-        var element = new GameObject("Element", _canvas);
+        using var host = new HeadlessHost(1080, 2400);
+        var canvas = MakeCanvas(host);
+        host.Screen.SetSafeAreaInsets(left: 30, top: 100, right: 40, bottom: 20);
+        var element = new GameObject("Element", canvas);
         element.RectTransform.AnchoredPosition = new Vector2(5, 5);
         element.AddComponent<SafeAreaPosition>(c => c.Edge = edge);
 
-        _host.Step();
+        host.Step();
 
         Assert.Equal(new Vector2(5 + dx, 5 + dy), element.RectTransform.AnchoredPosition);
     }
@@ -60,8 +57,10 @@ public sealed class CommonUtilsTests : IDisposable
     [Fact]
     public void SafeArea_pulls_the_flagged_anchors_in_to_the_safe_area()
     {
-        _host.Screen.SetSafeAreaInsets(left: 0, top: 100, right: 0, bottom: 60);
-        var element = new GameObject("Element", _canvas);
+        using var host = new HeadlessHost(1080, 2400);
+        var canvas = MakeCanvas(host);
+        host.Screen.SetSafeAreaInsets(left: 0, top: 100, right: 0, bottom: 60);
+        var element = new GameObject("Element", canvas);
         element.RectTransform.Stretch();
         element.AddComponent<SafeArea>(c =>
         {
@@ -69,7 +68,7 @@ public sealed class CommonUtilsTests : IDisposable
             c.Bottom = true;
         });
 
-        _host.Step();
+        host.Step();
 
         Assert.Equal(new Vector2(1, 2300f / 2400f), element.RectTransform.AnchorMax);
         Assert.Equal(new Vector2(0, 60f / 2400f), element.RectTransform.AnchorMin);
@@ -81,12 +80,14 @@ public sealed class CommonUtilsTests : IDisposable
     [InlineData("Linux", false, false)]
     public void DestroyInProductionBuild_removes_the_object_only_in_a_phone_release(string platform, bool debug, bool destroyed)
     {
-        _host.Application.PlatformName = platform;
-        _host.Application.IsDebugBuild = debug;
-        var element = new GameObject("Cheats", _canvas);
-        element.AddComponent<DestroyInProductionBuild>(c => c.Application = _host.Application);
+        using var host = new HeadlessHost(1080, 2400);
+        var canvas = MakeCanvas(host);
+        host.Application.PlatformName = platform;
+        host.Application.IsDebugBuild = debug;
+        var element = new GameObject("Cheats", canvas);
+        element.AddComponent<DestroyInProductionBuild>(c => c.Application = host.Application);
 
-        _host.Step();
+        host.Step();
 
         Assert.Equal(destroyed, element.IsDestroyed);
     }
@@ -107,5 +108,12 @@ public sealed class CommonUtilsTests : IDisposable
         }
 
         Assert.Equal(1, calls);
+    }
+
+    private static GameObject MakeCanvas(HeadlessHost host)
+    {
+        var canvas = host.Scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
     }
 }
