@@ -1,4 +1,8 @@
+using Autofac;
+using com.corvane.common_utils;
 using com.corvane.common_utils.data;
+using Corvane.Installers;
+using Corvane.Logger.Installers;
 using Corvane.Core.Tests.Support;
 using Engine.Application;
 using Engine.Preferences;
@@ -76,6 +80,23 @@ public sealed class LocalDataMangerTests : IDisposable
 
         Assert.Empty(deleted);
         Assert.Single(left);
+    }
+
+    [Fact]
+    public void The_installer_binds_the_wipe_with_its_logger()
+    {
+        using var loggerFactory = Microsoft.Extensions.Logging.LoggerFactory.Create(_ => { });
+        using var container = GameContainer.Build(
+            [new LoggerInstaller(loggerFactory), new CommonUtilsInstaller()],
+            b =>
+            {
+                b.RegisterInstance(_preferences).As<IPreferenceStore>();
+                b.RegisterInstance(new ApplicationInfo(_data)).As<IApplicationInfo>();
+            });
+        File.WriteAllText(Path.Combine(_data, "level_progress.sav"), "{}");
+
+        Assert.Empty(container.Resolve<LocalDataManger>().DeleteAll());
+        Assert.Empty(Directory.GetFiles(_data));
     }
 
     private LocalDataManger Make(Action<string> delete) =>

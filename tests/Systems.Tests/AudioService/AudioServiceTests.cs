@@ -45,7 +45,7 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void With_the_guard_a_clip_plays_once_per_frame_over_all_channels_and_again_next_frame()
     {
-        var service = Start();
+        Start();
         var first = new AudioClipReference(_pack, "id-click");
         var second = new AudioClipReference(_pack, "id-click");
 
@@ -57,7 +57,6 @@ public sealed class AudioServiceTests : IDisposable
         _host.Step();
         first.PlayAsSfx();
         Assert.Equal(2, _backend.Plays.Count);
-        _ = service;
     }
 
     [Fact]

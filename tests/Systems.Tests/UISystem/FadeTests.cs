@@ -69,7 +69,6 @@ public sealed class FadeTests
     public void A_fade_of_zero_or_negative_duration_is_instant()
     {
         using var bed = new UITestBed();
-        var button = AddButton(bed);
         var fadeIn = bed.UI.FadeInAsync(0f);
         Assert.True(fadeIn.IsCompletedSuccessfully);
         Assert.Equal(1f, bed.Root.Fade.Alpha);
@@ -85,7 +84,6 @@ public sealed class FadeTests
     public void A_fade_after_the_overlay_is_gone_completes_at_once()
     {
         using var bed = new UITestBed();
-        var button = AddButton(bed);
         var fade = bed.Root.Fade;
         GameObject.Destroy(fade.GameObject);
         bed.Host.Step();
@@ -97,7 +95,6 @@ public sealed class FadeTests
     public void The_position_wait_ends_when_reached_when_cancelled_and_at_once_on_a_dead_tween()
     {
         using var bed = new UITestBed();
-        var button = AddButton(bed);
         var value = 0f;
         var tween = Tween.To(() => value, v => value = v, 1f, 1f).SetAutoKill(false);
         var reached = tween.AsyncWaitForPosition(0.5f, CancellationToken.None);
