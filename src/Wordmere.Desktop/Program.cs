@@ -1,4 +1,6 @@
-using Engine.Diagnostics;
+using Corvane.Logger.Managers;
+using Corvane.Utils.Memory.HeapControl;
+using Engine.Application;
 using Engine.RaylibBackend;
 using Microsoft.Extensions.Logging;
 
@@ -19,27 +21,37 @@ public static class Program
             return 2;
         }
 
-        // Until the game's composition attaches its logger, the engine console prints straight to the terminal.
-        EngineConsole.MessageLogged += PrintLogLine;
-        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere" });
+        // Logging first, so the heap reserve's lines and everything the window reports reach "Current.log".
+        var application = new ApplicationInfo(versionSource: typeof(Program).Assembly);
+        LogManager.Initialize(application);
+        try
+        {
+            StartupMemoryReserve.Run(LogManager.Logger, application);
+            return RunWindow(arguments, application);
+        }
+        finally
+        {
+            LogManager.Shutdown();
+        }
+    }
+
+    private static int RunWindow(DesktopArguments arguments, ApplicationInfo application)
+    {
+        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere" }, application);
         try
         {
             host.Open();
         }
         catch (InvalidOperationException exception)
         {
+            LogManager.Logger.LogError("{Message}", exception.Message);
             Console.Error.WriteLine(exception.Message);
             return 1;
         }
 
         FirstScene.Build(host.Scene);
         host.Run(arguments.Frames, arguments.ScreenshotPath);
+        application.Quit();
         return 0;
-    }
-
-    private static void PrintLogLine(LogLevel level, string message, Exception? exception)
-    {
-        var writer = level >= LogLevel.Warning ? Console.Error : Console.Out;
-        writer.WriteLine(exception is null ? $"[{level}] {message}" : $"[{level}] {message}{Environment.NewLine}{exception}");
     }
 }
