@@ -15,6 +15,9 @@ namespace Engine.Hosting;
 /// <remarks>
 /// The host makes its loop's context current on the creating thread, so game code started by a test resumes its
 /// awaits on the loop; tests wait for such code with <see cref="RunUntil"/>, never by awaiting it themselves.
+/// Make and dispose a host inside the test body, not in a test class's constructor: the test framework captures the
+/// context that is current when it starts an async test, and a host made earlier would leave it posting to a loop
+/// that no one steps any more.
 /// Input helpers queue their events and run one frame, so the effect is visible when they return.
 /// </remarks>
 public sealed class HeadlessHost : IDisposable
