@@ -1,3 +1,4 @@
+using TestSupport;
 using Autofac;
 using com.corvane.modules.login_service.Api;
 using com.corvane.modules.login_service.Installer;

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Buffers.Binary;
 using System.Text;
 using Engine.Audio;
@@ -104,7 +105,7 @@ public sealed class AudioMixerTests : IDisposable
     [Fact]
     public void A_source_without_a_group_plays_nothing_and_warns_once()
     {
-        using var capture = new Loop.ConsoleCapture();
+        using var capture = new ConsoleCapture();
         var clip = AudioClip.Load(WriteWave("click.wav", 8000, 1, 1));
         var source = _host.Scene.CreateObject("Lost").AddComponent<AudioSource>();
 

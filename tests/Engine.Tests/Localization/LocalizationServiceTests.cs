@@ -1,7 +1,7 @@
+using TestSupport;
 using Engine.Application;
 using Engine.Localization;
 using Engine.Localization.Internal;
-using Engine.Tests.Loop;
 using Microsoft.Extensions.Logging;
 
 namespace Engine.Tests.Localization;

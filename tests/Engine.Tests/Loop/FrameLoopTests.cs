@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine.Loop;
 
 namespace Engine.Tests.Loop;

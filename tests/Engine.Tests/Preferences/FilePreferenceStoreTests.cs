@@ -1,5 +1,5 @@
+using TestSupport;
 using Engine.Preferences;
-using Engine.Tests.Loop;
 using Microsoft.Extensions.Logging;
 
 namespace Engine.Tests.Preferences;

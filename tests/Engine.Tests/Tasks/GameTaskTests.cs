@@ -1,6 +1,6 @@
+using TestSupport;
 using Engine.Loop;
 using Engine.Tasks;
-using Engine.Tests.Loop;
 
 namespace Engine.Tests.Tasks;
 

@@ -1,5 +1,5 @@
+using TestSupport;
 using Engine.Loop;
-using Engine.Tests.Loop;
 using Engine.Tweens;
 
 namespace Engine.Tests.Tweens;

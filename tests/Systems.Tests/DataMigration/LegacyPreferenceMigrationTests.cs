@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine.Application;
 using Engine.Preferences;
 using Microsoft.Extensions.Logging;
@@ -13,7 +14,7 @@ namespace Systems.Tests.DataMigration;
 public sealed class LegacyPreferenceMigrationTests : IDisposable
 {
     private readonly InMemoryPreferenceStore _store = new();
-    private readonly LogCapture _log = new();
+    private readonly ConsoleCapture _log = new();
 
     public void Dispose() => _log.Dispose();
 

@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine.Application;
 using Microsoft.Extensions.Logging;
 using Systems.DataMigration;
@@ -10,7 +11,7 @@ namespace Systems.Tests.DataMigration;
 public sealed class MigrationServiceTests : IDisposable
 {
     private readonly List<string> _journal = [];
-    private readonly LogCapture _log = new();
+    private readonly ConsoleCapture _log = new();
 
     public void Dispose() => _log.Dispose();
 

@@ -1,3 +1,4 @@
+using TestSupport;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 using Systems.DataMigration.Utils;
@@ -9,7 +10,7 @@ namespace Systems.Tests.DataMigration;
 public sealed class PreferenceUtilsTests : IDisposable
 {
     private readonly InMemoryPreferenceStore _store = new();
-    private readonly LogCapture _log = new();
+    private readonly ConsoleCapture _log = new();
 
     public void Dispose() => _log.Dispose();
 

@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Text;
 using Microsoft.Extensions.Logging;
 using Systems.Persistence.Handlers;
@@ -12,7 +13,7 @@ public sealed class FilePersistenceHandlerTests : IDisposable
     private const string NewText = "{\"version\":\"new\",\"name\":\"Новый — ünïcødé 🎉\"}";
 
     private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
+    private readonly ConsoleCapture _log = new();
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using TestSupport;
 using Microsoft.Extensions.Logging;
 using Systems.Persistence.Handlers;
 using Xunit;
@@ -10,7 +11,7 @@ public sealed class PreferencePersistenceHandlerTests : IDisposable
     private const string Text = "{\n  \"sound_enabled\": false,\n  \"IsSoundEnabled\": false,\n  \"имя\": \"Ёж\"\n}";
 
     private readonly InMemoryPreferenceStore _store = new();
-    private readonly LogCapture _log = new();
+    private readonly ConsoleCapture _log = new();
 
     public void Dispose() => _log.Dispose();
 

@@ -1,3 +1,4 @@
+using TestSupport;
 using Newtonsoft.Json;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
@@ -62,7 +63,7 @@ public class LevelFormatTests
     [Fact]
     public void Absent_rows_log_and_give_no_levels()
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         Assert.Empty(RemoteLevels.GetLevelInfos(null));
         Assert.Equal(["No levels received from remote."], log.Errors);
     }
@@ -74,10 +75,10 @@ public class LevelFormatTests
             """{"hash":"f","rows":[{"id":"fallback","name":"F","columns":1,"entries":[]}]}""",
             [new BuiltInLevels.Entry(LocaleCode.Ru, """{"hash":"r","rows":[{"id":"ru","name":"R","columns":1,"entries":[]}]}""")],
             () => "ru");
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
 
         Assert.Equal("ru", Assert.Single(levels.GetLevelsForCurrentLocale()).Id);
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.Lines);
         Assert.Equal("fallback", Assert.Single(levels.GetLevels("de")).Id);
         Assert.Contains("Level sequence for locale 'de' not found", log.Errors);
     }

@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine.Localization;
 using Wordmere.Runtime.Localization;
 using Wordmere.Tests.Support;
@@ -17,9 +18,9 @@ public class LocaleCodeTests
     [InlineData("es", LocaleCode.Es)]
     public void Bare_codes_map_to_their_language_silently(string code, LocaleCode expected)
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         Assert.Equal(expected, code.ToLocaleCode());
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.Lines);
     }
 
     [Theory]
@@ -29,9 +30,9 @@ public class LocaleCodeTests
     [InlineData("")]
     public void Other_codes_log_and_give_english(string code)
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         Assert.Equal(LocaleCode.En, code.ToLocaleCode());
-        var entry = Assert.Single(log.Entries);
+        var entry = Assert.Single(log.Lines);
         Assert.Equal($"Locale '{code}' not found", entry.Message);
         Assert.IsType<ArgumentException>(entry.Exception);
         Assert.NotNull(entry.Exception!.InnerException);
@@ -43,8 +44,8 @@ public class LocaleCodeTests
         Assert.Equal(LocaleCode.De, new Locale("de").ToLocaleCode());
 
         var brazilian = new Locale("pt-BR", "Portuguese (Brazil)");
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         Assert.Equal(LocaleCode.En, brazilian.ToLocaleCode());
-        Assert.Equal("Locale 'Portuguese (Brazil) (pt-BR)' not found", Assert.Single(log.Entries).Message);
+        Assert.Equal("Locale 'Portuguese (Brazil) (pt-BR)' not found", Assert.Single(log.Lines).Message);
     }
 }

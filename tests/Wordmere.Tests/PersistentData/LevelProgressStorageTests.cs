@@ -1,3 +1,4 @@
+using TestSupport;
 using System.IO.Compression;
 using System.Text;
 using Wordmere.Runtime.Gameplay;
@@ -117,12 +118,12 @@ public sealed class LevelProgressStorageTests : IDisposable
         var folder = debugBuild ? _debug : _release;
         var path = folder.File(LevelProgressStorage.FileName);
         File.WriteAllText(path, content);
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
 
         var store = new LevelProgressStorage(folder.App);
 
         Assert.False(store.TryPull(LevelType.Standard, out _), kind);
-        var failure = Assert.Single(log.Entries, entry => entry.Message == "Failed to load level progress data from " + path);
+        var failure = Assert.Single(log.Lines, entry => entry.Message == "Failed to load level progress data from " + path);
         Assert.NotNull(failure.Exception!.InnerException);
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
 

@@ -1,3 +1,4 @@
+using TestSupport;
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Tutorial;
@@ -17,7 +18,7 @@ public sealed class UserDataTests : IDisposable
     [Fact]
     public void A_fresh_install_loads_nothing_and_the_first_save_writes_the_defaults()
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         var record = Record();
 
         Assert.False(record.TryLoad());
@@ -26,7 +27,7 @@ public sealed class UserDataTests : IDisposable
         record.Save();
 
         Assert.Equal(Fixture.Read("user_data_fresh.sav"), File.ReadAllText(_folder.File(UserData.FileName)));
-        Assert.Empty(log.Entries);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public sealed class UserDataTests : IDisposable
     public void A_damaged_file_loads_as_the_defaults_logs_an_error_and_is_kept_aside(string kind, string content)
     {
         File.WriteAllText(_folder.File(UserData.FileName), content);
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         var record = Record();
 
         Assert.False(record.TryLoad(), kind);
@@ -113,7 +114,7 @@ public sealed class UserDataTests : IDisposable
         File.WriteAllText(_folder.File(UserData.FileName), "first");
         Record().TryLoad();
         File.WriteAllText(_folder.File(UserData.FileName), "second");
-        using (new LogCapture())
+        using (new ConsoleCapture(allThreads: true))
         {
             Record().TryLoad();
         }

@@ -1,3 +1,4 @@
+using TestSupport;
 using Autofac;
 using Corvane.Installers;
 using Engine.Preferences;
@@ -53,7 +54,7 @@ public sealed class PreferencesStorageTests : IDisposable
     {
         var store = Store();
         store.SetString(PreferencesStorage.Key, value);
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
 
         var storage = new PreferencesStorage(store);
         storage.Initialize();

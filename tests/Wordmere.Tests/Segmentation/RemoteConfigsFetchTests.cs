@@ -1,3 +1,4 @@
+using TestSupport;
 using Autofac;
 using Corvane.Logger.Installers;
 using Corvane.Service.HTTP;
@@ -44,7 +45,7 @@ public sealed class RemoteConfigsFetchTests
         configs["notes_settings"]!["notes_enabled"] = false;
         backend.State.Configuration.Document = new JObject { ["configs"] = configs, ["abTest"] = new JObject { ["id"] = 3, ["segmentTitle"] = "B" } };
 
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         Assert.True(await service.Fetch(CancellationToken.None));
 
         Assert.Same(shop, container.Resolve<ShopSettings>());

@@ -1,3 +1,4 @@
+using TestSupport;
 using Autofac;
 using Corvane.Service.Remote.Segmentation.Api;
 using Newtonsoft.Json.Linq;
@@ -39,7 +40,7 @@ public class RemoteConfigsTests
     [Fact]
     public void Shipped_defaults_fill_every_block_with_usable_values()
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         var configs = Shipped().RemoteConfigs;
 
         var written = JObject.Parse(GameJson.Serialize(configs, indented: false));
@@ -122,7 +123,7 @@ public class RemoteConfigsTests
     [MemberData(nameof(UnusableValues))]
     public void Values_that_would_crash_a_reader_fall_back_to_the_shipped_default_with_a_warning(string configsJson, string key)
     {
-        using var log = new LogCapture();
+        using var log = new ConsoleCapture(allThreads: true);
         var pristine = GameJson.Serialize(Shipped().RemoteConfigs, indented: false);
 
         var configs = Overlay(configsJson, out var repaired);
@@ -215,7 +216,7 @@ public class RemoteConfigsTests
         GameJson.Populate("""{"data":{"configs":{"application":{"livesPerLevel":5},"shop_settings":{"shop_button_refresh_interval":-1}}}}""", live);
         Assert.Equal(5, application.LivesPerLevel);
 
-        using (new LogCapture())
+        using (new ConsoleCapture(allThreads: true))
         {
             Assert.Equal(["shop_settings.shop_button_refresh_interval"], container.Resolve<IRemoteConfigsValidator>().Validate(live));
         }

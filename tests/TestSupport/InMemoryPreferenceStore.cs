@@ -1,7 +1,8 @@
 using Engine.Preferences;
 
-namespace Corvane.Services.Tests.Support;
+namespace TestSupport;
 
+/// <summary>A preference store held in memory; values keep their kind like the engine's store does.</summary>
 public sealed class InMemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> _values = [];
