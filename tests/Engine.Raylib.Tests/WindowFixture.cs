@@ -36,7 +36,7 @@ public sealed class WindowFixture : IDisposable
 
     public RaylibWindowHost Host => _host ?? throw new InvalidOperationException(NoDisplayMessage);
 
-    public string ScreenshotFolder { get; } = Path.Combine(AppContext.BaseDirectory, "screenshots");
+    public string ScreenshotFolder { get; } = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
 
     /// <summary>Log lines seen since the window opened.</summary>
     public IReadOnlyList<string> LogLines
