@@ -3,87 +3,67 @@ using Autofac;
 using Corvane.Installers;
 using Engine.Audio;
 using Engine.Audio.Internal;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 using Systems.AudioService;
 using Systems.AudioService.Components;
+using TestSupport;
 using Xunit;
 
 namespace Systems.Tests.Audio;
 
-/// <summary>Clip references talk to every service through one static event, so all audio tests live in this class.</summary>
-public sealed class AudioServiceTests : IDisposable
+/// <remarks>
+/// Clip references talk to every service through one static event, so all audio tests live in this class. Each test
+/// makes and disposes its host in its own body.
+/// </remarks>
+public sealed class AudioServiceTests
 {
-    private readonly HeadlessHost _host = new();
-    private readonly RecordingBackend _backend = new();
-    private readonly SceneChanges _sceneChanges = new();
-    private readonly AudioMixer _mixer;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "wordmere-audio-" + Guid.NewGuid().ToString("N"));
-    private readonly AudioClip _click;
-    private readonly AudioClip _chime;
-    private readonly AudioClipPack _pack;
-    private AudioService.AudioService? _service;
-
-    public AudioServiceTests()
-    {
-        _mixer = new AudioMixer(_backend, _host.FrameLoop);
-        Directory.CreateDirectory(_folder);
-        _click = WriteClip("click");
-        _chime = WriteClip("chime");
-        _pack = new AudioClipPack("Ui Sounds", [new("Click", _click, "id-click"), new("Chime", _chime, "id-chime")]);
-    }
-
-    public void Dispose()
-    {
-        _service?.Dispose();
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void With_the_guard_a_clip_plays_once_per_frame_over_all_channels_and_again_next_frame()
     {
-        Start();
-        var first = new AudioClipReference(_pack, "id-click");
-        var second = new AudioClipReference(_pack, "id-click");
+        using var bed = new Bed();
+        bed.Start();
+        var first = new AudioClipReference(bed.Pack, "id-click");
+        var second = new AudioClipReference(bed.Pack, "id-click");
 
         first.PlayAsUI();
         second.PlayAsUI();
         second.PlayAsSfx();
-        Assert.Single(_backend.Plays);
+        Assert.Single(bed.Backend.Plays);
 
-        _host.Step();
+        bed.Host.Step();
         first.PlayAsSfx();
-        Assert.Equal(2, _backend.Plays.Count);
+        Assert.Equal(2, bed.Backend.Plays.Count);
     }
 
     [Fact]
     public void Without_the_guard_every_request_plays_and_different_clips_always_do()
     {
-        Start(prevent: false);
-        var click = new AudioClipReference(_pack, "id-click");
+        using var bed = new Bed();
+        bed.Start(prevent: false);
+        var click = new AudioClipReference(bed.Pack, "id-click");
 
         click.PlayAsSfx();
         click.PlayAsSfx();
-        new AudioClipReference(_pack, "id-chime").PlayAsSfx();
+        new AudioClipReference(bed.Pack, "id-chime").PlayAsSfx();
 
-        Assert.Equal(["click", "click", "chime"], _backend.Plays.Select(p => p.Clip.Name));
+        Assert.Equal(["click", "click", "chime"], bed.Backend.Plays.Select(p => p.Clip.Name));
     }
 
     [Fact]
     public void Music_loops_and_a_new_piece_replaces_the_old_at_once()
     {
-        Start();
-        new AudioClipReference(_pack, "id-click").PlayAs(AudioClipType.Music);
-        _host.Step();
-        new AudioClipReference(_pack, "id-chime").PlayAs(AudioClipType.Music, 0.5f);
+        using var bed = new Bed();
+        bed.Start();
+        new AudioClipReference(bed.Pack, "id-click").PlayAs(AudioClipType.Music);
+        bed.Host.Step();
+        new AudioClipReference(bed.Pack, "id-chime").PlayAs(AudioClipType.Music, 0.5f);
 
-        Assert.True(_backend.Plays[0].Loop);
-        Assert.True(_backend.Plays[0].Stopped);
-        Assert.False(_backend.Plays[1].Stopped);
-        Assert.Equal(0.5f, _backend.Plays[1].Volume);
+        Assert.True(bed.Backend.Plays[0].Loop);
+        Assert.True(bed.Backend.Plays[0].Stopped);
+        Assert.False(bed.Backend.Plays[1].Stopped);
+        Assert.Equal(0.5f, bed.Backend.Plays[1].Volume);
     }
 
     [Theory]
@@ -92,63 +72,66 @@ public sealed class AudioServiceTests : IDisposable
     [InlineData(null, 0.4f)]
     public void The_volume_is_the_given_one_or_the_reference_s_clamped_to_0_1(float? given, float heard)
     {
-        Start();
+        using var bed = new Bed();
+        bed.Start();
 
-        new AudioClipReference(_pack, "id-click", volume: 0.4f).PlayAsSfx(given);
+        new AudioClipReference(bed.Pack, "id-click", volume: 0.4f).PlayAsSfx(given);
 
-        Assert.Equal(heard, _backend.Plays[0].Volume);
+        Assert.Equal(heard, bed.Backend.Plays[0].Volume);
     }
 
     [Fact]
     public void Mute_silences_every_channel_and_unmute_brings_all_three_back()
     {
-        Start(prevent: false);
-        new AudioClipReference(_pack, "id-click").PlayAsUI();
-        new AudioClipReference(_pack, "id-click").PlayAsSfx();
-        new AudioClipReference(_pack, "id-chime").PlayAs(AudioClipType.Music);
+        using var bed = new Bed();
+        bed.Start(prevent: false);
+        new AudioClipReference(bed.Pack, "id-click").PlayAsUI();
+        new AudioClipReference(bed.Pack, "id-click").PlayAsSfx();
+        new AudioClipReference(bed.Pack, "id-chime").PlayAs(AudioClipType.Music);
 
-        _service!.MuteAudio();
-        Assert.All(_backend.Plays, p => Assert.Equal(0f, p.Volume));
-        new AudioClipReference(_pack, "id-chime").PlayAsSfx();
-        Assert.Equal(0f, _backend.Plays[^1].Volume);
+        bed.Service.MuteAudio();
+        Assert.All(bed.Backend.Plays, p => Assert.Equal(0f, p.Volume));
+        new AudioClipReference(bed.Pack, "id-chime").PlayAsSfx();
+        Assert.Equal(0f, bed.Backend.Plays[^1].Volume);
 
-        _service.UnmuteAudio();
-        Assert.All(_backend.Plays, p => Assert.Equal(1f, p.Volume));
+        bed.Service.UnmuteAudio();
+        Assert.All(bed.Backend.Plays, p => Assert.Equal(1f, p.Volume));
     }
 
     [Fact]
     public void A_scene_change_stops_effects_and_music_but_not_interface_sounds()
     {
-        Start(prevent: false);
-        var sfxChannel = _service!.GameObject.Find("Sfx")!.GetComponent<AudioSource>()!;
-        new AudioClipReference(_pack, "id-click").PlayAs(AudioClipType.Music);
-        var uiChannel = _service.GameObject.Find("Ui")!.GetComponent<AudioSource>()!;
-        uiChannel.Clip = _chime;
+        using var bed = new Bed();
+        bed.Start(prevent: false);
+        var sfxChannel = bed.Service.GameObject.Find("Sfx")!.GetComponent<AudioSource>()!;
+        new AudioClipReference(bed.Pack, "id-click").PlayAs(AudioClipType.Music);
+        var uiChannel = bed.Service.GameObject.Find("Ui")!.GetComponent<AudioSource>()!;
+        uiChannel.Clip = bed.Chime;
         uiChannel.Play();
-        sfxChannel.Clip = _chime;
+        sfxChannel.Clip = bed.Chime;
         sfxChannel.Play();
 
-        _sceneChanges.Raise();
+        bed.SceneChanges.Raise();
 
         Assert.True(uiChannel.IsPlaying);
         Assert.False(sfxChannel.IsPlaying);
-        Assert.True(_backend.Plays[0].Stopped);
+        Assert.True(bed.Backend.Plays[0].Stopped);
     }
 
     [Fact]
     public void A_reference_to_a_missing_clip_logs_once_and_plays_nothing()
     {
-        Start();
-        var missing = new AudioClipReference(_pack, "id-gone");
+        using var bed = new Bed();
+        bed.Start();
+        var missing = new AudioClipReference(bed.Pack, "id-gone");
         var noPack = new AudioClipReference(null, "id-click");
-        var errors = Capture(() =>
-        {
-            missing.PlayAsUI();
-            missing.PlayAsUI();
-            noPack.PlayAsSfx();
-        });
+        using var console = new ConsoleCapture();
+        missing.PlayAsUI();
+        missing.PlayAsUI();
+        noPack.PlayAsSfx();
+        var errors = console.Errors.ToList();
 
-        Assert.Empty(_backend.Plays);
+        Assert.Empty(bed.Backend.Plays);
         Assert.Equal(1, errors.Count(e => e.Contains("does not contain an entry with id 'id-gone'", StringComparison.Ordinal)));
         Assert.Single(errors, e => e.Contains("has no clip pack", StringComparison.Ordinal));
     }
@@ -156,66 +139,73 @@ public sealed class AudioServiceTests : IDisposable
     [Fact]
     public void Pack_authoring_errors_are_reported_with_their_messages()
     {
+        using var bed = new Bed();
         var duplicate = Assert.Throws<InvalidOperationException>(() =>
-            new AudioClipPack("Pack", [new("Tap", _click, "a"), new("Tap", _chime, "b"), new("Pop", _click, "c"), new("Pop", _chime, "d")]));
+            new AudioClipPack("Pack", [new("Tap", bed.Click, "a"), new("Tap", bed.Chime, "b"), new("Pop", bed.Click, "c"), new("Pop", bed.Chime, "d")]));
         Assert.Equal("AudioClipPack \"Pack\" contains duplicate names.\nNames:\nTap,\nPop", duplicate.Message);
 
-        var empty = Assert.Throws<InvalidOperationException>(() => new AudioClipPack("Pack", [new("", _click, "a")]));
+        var empty = Assert.Throws<InvalidOperationException>(() => new AudioClipPack("Pack", [new("", bed.Click, "a")]));
         Assert.Equal("AudioClipPack 'Pack' contains entries with empty names.", empty.Message);
 
-        var sameId = new AudioClipPack("Pack", [new("Tap", _click, "a"), new("Pop", _chime, "a")]);
+        var sameId = new AudioClipPack("Pack", [new("Tap", bed.Click, "a"), new("Pop", bed.Chime, "a")]);
         Assert.Throws<ArgumentException>(() => sameId.GetAudioClip("a"));
     }
 
     [Fact]
     public void A_button_sound_plays_on_click_and_one_without_an_id_warns_once_and_is_removed()
     {
-        Start();
-        var canvas = _host.Scene.CreateObject("Canvas");
+        using var bed = new Bed();
+        bed.Start();
+        var canvas = bed.Host.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var withSound = AddButton(canvas, "Play", new System.Numerics.Vector2(0, 300));
-        withSound.AddComponent<ButtonSound>(s => s.Sfx = new AudioClipReference(_pack, "id-click"));
+        withSound.AddComponent<ButtonSound>(s => s.Sfx = new AudioClipReference(bed.Pack, "id-click"));
         var silent = AddButton(canvas, "Silent", new System.Numerics.Vector2(0, -300));
-        silent.AddComponent<ButtonSound>(s => s.Sfx = new AudioClipReference(_pack, string.Empty));
+        silent.AddComponent<ButtonSound>(s => s.Sfx = new AudioClipReference(bed.Pack, string.Empty));
 
-        var warnings = Capture(() => _host.Step(2));
-        _host.Click(silent);
-        _host.Click(withSound);
+        using (var console = new ConsoleCapture())
+        {
+            bed.Host.Step(2);
+            bed.Host.Click(silent);
+            bed.Host.Click(withSound);
+            Assert.Single(console.Warnings, w => w == "Silent: sfx is not assigned.");
+        }
 
-        Assert.Single(warnings, w => w == "Silent: sfx is not assigned.");
         Assert.Null(silent.GetComponent<ButtonSound>());
-        Assert.Equal(["click"], _backend.Plays.Select(p => p.Clip.Name));
+        Assert.Equal(["click"], bed.Backend.Plays.Select(p => p.Clip.Name));
     }
 
     [Fact]
     public void A_toggle_sound_without_play_on_off_plays_only_when_switched_on()
     {
-        Start(prevent: false);
-        var toggleObject = _host.Scene.CreateObject("Toggle");
+        using var bed = new Bed();
+        bed.Start(prevent: false);
+        var toggleObject = bed.Host.Scene.CreateObject("Toggle");
         var toggle = toggleObject.AddComponent<Toggle>();
         toggleObject.AddComponent<ToggleSound>(s =>
         {
-            s.Sfx = new AudioClipReference(_pack, "id-chime");
+            s.Sfx = new AudioClipReference(bed.Pack, "id-chime");
             s.PlayOnToggleOff = false;
         });
-        _host.Step();
+        bed.Host.Step();
 
         toggle.IsOn = true;
         toggle.IsOn = false;
         toggle.IsOn = true;
 
-        Assert.Equal(2, _backend.Plays.Count);
+        Assert.Equal(2, bed.Backend.Plays.Count);
     }
 
     [Fact]
     public void The_installer_makes_the_service_object_with_its_three_channels()
     {
+        using var bed = new Bed();
         using var container = GameContainer.Build(
             [new AudioInstaller(), new AudioServiceInstaller()],
             b =>
             {
-                b.RegisterInstance(_host.Scene).AsSelf();
-                b.RegisterInstance(_host.FrameLoop).As<Engine.Loop.IFrameLoop>();
+                b.RegisterInstance(bed.Host.Scene).AsSelf();
+                b.RegisterInstance(bed.Host.FrameLoop).As<Engine.Loop.IFrameLoop>();
             });
 
         var service = container.Resolve<AudioService.AudioService>();
@@ -224,16 +214,6 @@ public sealed class AudioServiceTests : IDisposable
         Assert.Equal(AudioServiceInstaller.ServiceObjectName, service.GameObject.Name);
         Assert.Equal(["Ui", "Sfx", "Music"], service.GameObject.Children.Select(c => c.Name));
         Assert.True(service.GameObject.Find("Music")!.GetComponent<AudioSource>()!.Loop);
-    }
-
-    private AudioService.AudioService Start(bool prevent = true)
-    {
-        var service = _host.Scene.CreateObject("Audio Service").AddComponent<AudioService.AudioService>();
-        service.SetDependencies(_mixer, _sceneChanges);
-        service.SetPreventMultiplePlaybacks(prevent);
-        service.Initialize();
-        _service = service;
-        return service;
     }
 
     private static GameObject AddButton(GameObject parent, string name, System.Numerics.Vector2 position)
@@ -246,46 +226,74 @@ public sealed class AudioServiceTests : IDisposable
         return obj;
     }
 
-    private static List<string> Capture(Action action)
+    private sealed class Bed : IDisposable
     {
-        var lines = new List<string>();
-        void OnMessage(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? error) => lines.Add(message);
-        EngineConsole.MessageLogged += OnMessage;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            EngineConsole.MessageLogged -= OnMessage;
-        }
+        private readonly AudioMixer _mixer;
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "wordmere-audio-" + Guid.NewGuid().ToString("N"));
+        private AudioService.AudioService? _service;
 
-        return lines;
-    }
-
-    private AudioClip WriteClip(string name)
-    {
-        const int sampleRate = 8000;
-        const int dataBytes = sampleRate * 2;
-        var path = Path.Combine(_folder, name + ".wav");
-        using (var writer = new BinaryWriter(File.Create(path)))
+        public Bed()
         {
-            writer.Write(Encoding.ASCII.GetBytes("RIFF"));
-            writer.Write(36 + dataBytes);
-            writer.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-            writer.Write(16);
-            writer.Write((short)1);
-            writer.Write((short)1);
-            writer.Write(sampleRate);
-            writer.Write(sampleRate * 2);
-            writer.Write((short)2);
-            writer.Write((short)16);
-            writer.Write(Encoding.ASCII.GetBytes("data"));
-            writer.Write(dataBytes);
-            writer.Write(new byte[dataBytes]);
+            _mixer = new AudioMixer(Backend, Host.FrameLoop);
+            Directory.CreateDirectory(_folder);
+            Click = WriteClip("click");
+            Chime = WriteClip("chime");
+            Pack = new AudioClipPack("Ui Sounds", [new("Click", Click, "id-click"), new("Chime", Chime, "id-chime")]);
         }
 
-        return AudioClip.Load(path);
+        public HeadlessHost Host { get; } = new();
+
+        public RecordingBackend Backend { get; } = new();
+
+        public SceneChanges SceneChanges { get; } = new();
+
+        public AudioClip Click { get; }
+
+        public AudioClip Chime { get; }
+
+        public AudioClipPack Pack { get; }
+
+        public AudioService.AudioService Service => _service ?? throw new InvalidOperationException("Start the service first.");
+
+        public void Start(bool prevent = true)
+        {
+            _service = Host.Scene.CreateObject("Audio Service").AddComponent<AudioService.AudioService>();
+            _service.SetDependencies(_mixer, SceneChanges);
+            _service.SetPreventMultiplePlaybacks(prevent);
+            _service.Initialize();
+        }
+
+        public void Dispose()
+        {
+            _service?.Dispose();
+            Host.Dispose();
+            Directory.Delete(_folder, recursive: true);
+        }
+
+        private AudioClip WriteClip(string name)
+        {
+            const int sampleRate = 8000;
+            const int dataBytes = sampleRate * 2;
+            var path = Path.Combine(_folder, name + ".wav");
+            using (var writer = new BinaryWriter(File.Create(path)))
+            {
+                writer.Write(Encoding.ASCII.GetBytes("RIFF"));
+                writer.Write(36 + dataBytes);
+                writer.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
+                writer.Write(16);
+                writer.Write((short)1);
+                writer.Write((short)1);
+                writer.Write(sampleRate);
+                writer.Write(sampleRate * 2);
+                writer.Write((short)2);
+                writer.Write((short)16);
+                writer.Write(Encoding.ASCII.GetBytes("data"));
+                writer.Write(dataBytes);
+                writer.Write(new byte[dataBytes]);
+            }
+
+            return AudioClip.Load(path);
+        }
     }
 
     private sealed class SceneChanges : ISceneChangeSource

@@ -9,32 +9,29 @@ using Xunit;
 
 namespace Systems.Tests.BackButton;
 
-public sealed class BackButtonServiceInstallerTests : IDisposable
+public sealed class BackButtonServiceInstallerTests
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_container_ticks_the_service_on_the_back_key_and_starts_the_input_gate()
     {
+        using var host = new HeadlessHost();
         var container = GameContainer.Build(
             [new TickInstaller(), new BackButtonServiceInstaller(), new InputHandlerInstaller()],
             b =>
             {
-                b.RegisterInstance(_host.FrameLoop).As<IFrameLoop>();
-                b.RegisterInstance(_host.EventSystem).As<EventSystem>();
+                b.RegisterInstance(host.FrameLoop).As<IFrameLoop>();
+                b.RegisterInstance(host.EventSystem).As<EventSystem>();
             });
         var calls = 0;
         container.Resolve<IBackButtonService>().RegisterHandler(() => calls++);
         container.Resolve<IInputHandler>().SuspendInput();
 
-        _host.PressBack();
+        host.PressBack();
         Assert.Equal(1, calls);
-        Assert.False(_host.EventSystem.Enabled);
+        Assert.False(host.EventSystem.Enabled);
 
         container.Dispose();
-        _host.PressBack();
+        host.PressBack();
         Assert.Equal(1, calls);
     }
 }

@@ -6,96 +6,84 @@ using Xunit;
 
 namespace Systems.Tests.BackButton;
 
-public sealed class BackButtonServiceTests : IDisposable
+/// <remarks>Each test makes and disposes its host in its own body.</remarks>
+public sealed class BackButtonServiceTests
 {
-    private readonly HeadlessHost _host = new();
-    private readonly AndroidBackButtonService _service;
-    private readonly TickableRunner _runner;
-    private readonly List<string> _calls = new();
-
-    public BackButtonServiceTests()
-    {
-        _service = new AndroidBackButtonService(_host.EventSystem);
-        _runner = new TickableRunner(_host.FrameLoop, [_service]);
-        _runner.Initialize();
-    }
-
-    public void Dispose()
-    {
-        _runner.Dispose();
-        _host.Dispose();
-    }
-
     [Fact]
     public void Only_the_newest_registration_runs_and_the_one_below_takes_over_when_it_goes()
     {
-        using var a = _service.RegisterHandler(() => _calls.Add("A"));
-        var b = _service.RegisterHandler(() => _calls.Add("B"));
+        using var bed = new Bed();
+        using var a = bed.Service.RegisterHandler(() => bed.Calls.Add("A"));
+        var b = bed.Service.RegisterHandler(() => bed.Calls.Add("B"));
 
-        _host.PressBack();
-        Assert.Equal(["B"], _calls);
+        bed.Host.PressBack();
+        Assert.Equal(["B"], bed.Calls);
 
         b.Dispose();
-        _host.PressBack();
-        Assert.Equal(["B", "A"], _calls);
+        bed.Host.PressBack();
+        Assert.Equal(["B", "A"], bed.Calls);
     }
 
     [Fact]
     public void A_registration_disposed_below_the_top_never_runs_again()
     {
-        var a = _service.RegisterHandler(() => _calls.Add("A"));
-        var b = _service.RegisterHandler(() => _calls.Add("B"));
+        using var bed = new Bed();
+        var a = bed.Service.RegisterHandler(() => bed.Calls.Add("A"));
+        var b = bed.Service.RegisterHandler(() => bed.Calls.Add("B"));
 
         a.Dispose();
         b.Dispose();
-        _host.PressBack();
+        bed.Host.PressBack();
 
-        Assert.Empty(_calls);
+        Assert.Empty(bed.Calls);
     }
 
     [Fact]
     public void Nothing_runs_while_suspended_with_an_empty_stack_or_without_a_press()
     {
-        _host.PressBack();
-        using var a = _service.RegisterHandler(() => _calls.Add("A"));
-        _host.Step(3);
-        _service.Suspend();
-        _host.PressBack();
-        Assert.Empty(_calls);
+        using var bed = new Bed();
+        bed.Host.PressBack();
+        using var a = bed.Service.RegisterHandler(() => bed.Calls.Add("A"));
+        bed.Host.Step(3);
+        bed.Service.Suspend();
+        bed.Host.PressBack();
+        Assert.Empty(bed.Calls);
 
-        _service.Resume();
-        _host.PressBack();
-        Assert.Equal(["A"], _calls);
+        bed.Service.Resume();
+        bed.Host.PressBack();
+        Assert.Equal(["A"], bed.Calls);
     }
 
     [Fact]
     public void A_registration_made_by_the_running_action_waits_for_the_next_press()
     {
+        using var bed = new Bed();
         IDisposable? inner = null;
-        using var a = _service.RegisterHandler(() =>
+        using var a = bed.Service.RegisterHandler(() =>
         {
-            _calls.Add("A");
-            inner ??= _service.RegisterHandler(() => _calls.Add("Inner"));
+            bed.Calls.Add("A");
+            inner ??= bed.Service.RegisterHandler(() => bed.Calls.Add("Inner"));
         });
 
-        _host.PressBack();
-        Assert.Equal(["A"], _calls);
-        _host.PressBack();
-        Assert.Equal(["A", "Inner"], _calls);
+        bed.Host.PressBack();
+        Assert.Equal(["A"], bed.Calls);
+        bed.Host.PressBack();
+        Assert.Equal(["A", "Inner"], bed.Calls);
         inner!.Dispose();
     }
 
     [Fact]
     public void Disposing_the_service_disposes_the_remaining_registrations_without_error()
     {
-        var a = _service.RegisterHandler(() => _calls.Add("A"), "first");
-        _service.RegisterHandler(() => _calls.Add("B"));
+        using var bed = new Bed();
+        var a = bed.Service.RegisterHandler(() => bed.Calls.Add("A"), "first");
+        bed.Service.RegisterHandler(() => bed.Calls.Add("B"));
 
-        _service.Dispose();
+        bed.Service.Dispose();
         a.Dispose();
-        _host.PressBack();
+        bed.Host.PressBack();
 
-        Assert.Empty(_calls);
+        Assert.Empty(bed.Calls);
     }
 
     [Theory]
@@ -111,5 +99,29 @@ public sealed class BackButtonServiceTests : IDisposable
 
         Assert.Equal(message, error.Message);
         Assert.Same(cause, error.InnerException);
+    }
+
+    private sealed class Bed : IDisposable
+    {
+        private readonly TickableRunner _runner;
+
+        public Bed()
+        {
+            Service = new AndroidBackButtonService(Host.EventSystem);
+            _runner = new TickableRunner(Host.FrameLoop, [Service]);
+            _runner.Initialize();
+        }
+
+        public HeadlessHost Host { get; } = new();
+
+        public AndroidBackButtonService Service { get; }
+
+        public List<string> Calls { get; } = new();
+
+        public void Dispose()
+        {
+            _runner.Dispose();
+            Host.Dispose();
+        }
     }
 }

@@ -8,85 +8,97 @@ using Xunit;
 
 namespace Systems.Tests.InputGate;
 
-public sealed class InputHandlerTests : IDisposable
+/// <remarks>Each test makes and disposes its host in its own body.</remarks>
+public sealed class InputHandlerTests
 {
-    private readonly HeadlessHost _host = new();
-    private readonly InputHandler.InputHandler _gate;
-    private readonly GameObject _button;
-    private int _clicks;
-
-    public InputHandlerTests()
-    {
-        _gate = new InputHandler.InputHandler(_host.EventSystem);
-        var canvas = _host.Scene.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        _button = new GameObject("Button", canvas);
-        _button.RectTransform.SizeDelta = new Vector2(300, 150);
-        _button.AddComponent<Image>();
-        _button.AddComponent<ClickCounter>(c => c.Clicked = () => _clicks++);
-    }
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void A_suspension_token_blocks_clicks_until_it_is_disposed()
     {
-        var token = _gate.InputSuspended();
-        Assert.False(_gate.Enabled);
-        _host.Click(_button);
-        Assert.Equal(0, _clicks);
+        using var bed = new Bed();
+        var token = bed.Gate.InputSuspended();
+        Assert.False(bed.Gate.Enabled);
+        bed.Host.Click(bed.Button);
+        Assert.Equal(0, bed.Clicks);
 
         token.Dispose();
-        Assert.True(_gate.Enabled);
-        _host.Click(_button);
-        Assert.Equal(1, _clicks);
+        Assert.True(bed.Gate.Enabled);
+        bed.Host.Click(bed.Button);
+        Assert.Equal(1, bed.Clicks);
     }
 
     [Fact]
     public void Tokens_do_not_count_so_the_inner_one_turns_input_back_on()
     {
-        var outer = _gate.InputSuspended();
-        var inner = _gate.InputSuspended();
+        using var bed = new Bed();
+        var outer = bed.Gate.InputSuspended();
+        var inner = bed.Gate.InputSuspended();
 
         inner.Dispose();
-        Assert.True(_gate.Enabled);
+        Assert.True(bed.Gate.Enabled);
 
         outer.Dispose();
-        Assert.True(_gate.Enabled);
+        Assert.True(bed.Gate.Enabled);
     }
 
     [Fact]
     public void A_token_disposed_twice_does_not_undo_a_later_suspension()
     {
-        var first = _gate.InputSuspended();
+        using var bed = new Bed();
+        var first = bed.Gate.InputSuspended();
         first.Dispose();
-        _gate.SuspendInput();
+        bed.Gate.SuspendInput();
 
         first.Dispose();
 
-        Assert.False(_gate.Enabled);
+        Assert.False(bed.Gate.Enabled);
     }
 
     [Fact]
     public void A_press_held_through_a_suspension_gives_no_click_on_release()
     {
-        _host.PointerDown(_button);
-        using (_gate.InputSuspended())
+        using var bed = new Bed();
+        bed.Host.PointerDown(bed.Button);
+        using (bed.Gate.InputSuspended())
         {
-            _host.Step();
+            bed.Host.Step();
         }
 
-        _host.PointerUp(_button);
-        Assert.Equal(0, _clicks);
+        bed.Host.PointerUp(bed.Button);
+        Assert.Equal(0, bed.Clicks);
     }
 
     [Fact]
     public void Selection_passes_through_to_the_dispatcher()
     {
-        _gate.SetSelectedElement(_button);
+        using var bed = new Bed();
+        bed.Gate.SetSelectedElement(bed.Button);
 
-        Assert.Same(_button, _gate.SelectedElement);
-        Assert.Same(_button, _host.EventSystem.SelectedGameObject);
+        Assert.Same(bed.Button, bed.Gate.SelectedElement);
+        Assert.Same(bed.Button, bed.Host.EventSystem.SelectedGameObject);
+    }
+
+    private sealed class Bed : IDisposable
+    {
+        public Bed()
+        {
+            Gate = new InputHandler.InputHandler(Host.EventSystem);
+            var canvas = Host.Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            Button = new GameObject("Button", canvas);
+            Button.RectTransform.SizeDelta = new Vector2(300, 150);
+            Button.AddComponent<Image>();
+            Button.AddComponent<ClickCounter>(c => c.Clicked = () => Clicks++);
+        }
+
+        public HeadlessHost Host { get; } = new();
+
+        public InputHandler.InputHandler Gate { get; }
+
+        public GameObject Button { get; }
+
+        public int Clicks { get; private set; }
+
+        public void Dispose() => Host.Dispose();
     }
 
     private sealed class ClickCounter : Component, IPointerClickHandler

@@ -3,33 +3,24 @@ using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
 using Systems.UISystem.SafeArea;
+using TestSupport;
 using Xunit;
 
 namespace Systems.Tests.UI;
 
-public sealed class SafeAreaTests : IDisposable
+/// <remarks>Each test makes and disposes its host in its own body.</remarks>
+public sealed class SafeAreaTests
 {
-    // Twice the reference width: one canvas unit is two pixels.
-    private readonly HeadlessHost _host = new(2160, 3840);
-    private readonly GameObject _canvas;
-
-    public SafeAreaTests()
-    {
-        _canvas = _host.Scene.CreateObject("Canvas");
-        _canvas.AddComponent<Canvas>();
-    }
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void Margins_are_the_insets_in_whole_pixels()
     {
-        _host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
+        using var bed = new Bed();
+        bed.Host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
 
-        Assert.Equal(120, SafeAreaUtilities.GetTopMargin(_host.Screen));
-        Assert.Equal(60, SafeAreaUtilities.GetBottomMargin(_host.Screen));
-        Assert.Equal(30, SafeAreaUtilities.GetLeftMargin(_host.Screen));
-        Assert.Equal(40, SafeAreaUtilities.GetRightMargin(_host.Screen));
+        Assert.Equal(120, SafeAreaUtilities.GetTopMargin(bed.Host.Screen));
+        Assert.Equal(60, SafeAreaUtilities.GetBottomMargin(bed.Host.Screen));
+        Assert.Equal(30, SafeAreaUtilities.GetLeftMargin(bed.Host.Screen));
+        Assert.Equal(40, SafeAreaUtilities.GetRightMargin(bed.Host.Screen));
     }
 
     [Theory]
@@ -40,18 +31,20 @@ public sealed class SafeAreaTests : IDisposable
     [InlineData(100, 3720, false)]
     public void Contains_takes_the_left_and_bottom_edges_but_not_the_right_and_top(float x, float y, bool inside)
     {
-        _host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
+        using var bed = new Bed();
+        bed.Host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
 
-        Assert.Equal(inside, SafeAreaUtilities.Contains(_host.Screen, new Vector2(x, y)));
+        Assert.Equal(inside, SafeAreaUtilities.Contains(bed.Host.Screen, new Vector2(x, y)));
     }
 
     [Fact]
     public void Without_cut_outs_flagged_anchors_go_to_the_edges_padding_to_zero_and_positions_stay()
     {
-        var anchored = Add<SafeAreaAnchors>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Bottom | ScreenEdgeFlags.Left | ScreenEdgeFlags.Right);
-        var padded = Add<SafeAreaPadding>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Bottom | ScreenEdgeFlags.Left | ScreenEdgeFlags.Right);
-        var positioned = Add<SafeAreaPosition>(c => c.Edge = ScreenEdge.BottomLeft);
-        _host.Step();
+        using var bed = new Bed();
+        var anchored = bed.Add<SafeAreaAnchors>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Bottom | ScreenEdgeFlags.Left | ScreenEdgeFlags.Right);
+        var padded = bed.Add<SafeAreaPadding>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Bottom | ScreenEdgeFlags.Left | ScreenEdgeFlags.Right);
+        var positioned = bed.Add<SafeAreaPosition>(c => c.Edge = ScreenEdge.BottomLeft);
+        bed.Host.Step();
 
         Assert.Equal(Vector2.Zero, anchored.RectTransform.AnchorMin);
         Assert.Equal(Vector2.One, anchored.RectTransform.AnchorMax);
@@ -63,8 +56,9 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void Anchors_follow_the_safe_area_as_fractions_of_the_screen()
     {
-        _host.Screen.SetSafeAreaInsets(left: 216, top: 384, right: 0, bottom: 192);
-        var anchored = Add<SafeAreaAnchors>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Left);
+        using var bed = new Bed();
+        bed.Host.Screen.SetSafeAreaInsets(left: 216, top: 384, right: 0, bottom: 192);
+        var anchored = bed.Add<SafeAreaAnchors>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Left);
 
         Assert.Equal(new Vector2(0.1f, 0f), anchored.RectTransform.AnchorMin);
         Assert.Equal(new Vector2(1f, 0.9f), anchored.RectTransform.AnchorMax);
@@ -73,10 +67,11 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void Padding_uses_canvas_units_and_top_stays_when_right_is_applied()
     {
-        _host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
-        var all = Add<SafeAreaPadding>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Bottom | ScreenEdgeFlags.Left | ScreenEdgeFlags.Right);
-        var topRight = Add<SafeAreaPadding>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Right);
-        _host.Step();
+        using var bed = new Bed();
+        bed.Host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
+        var all = bed.Add<SafeAreaPadding>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Bottom | ScreenEdgeFlags.Left | ScreenEdgeFlags.Right);
+        var topRight = bed.Add<SafeAreaPadding>(c => c.Edges = ScreenEdgeFlags.Top | ScreenEdgeFlags.Right);
+        bed.Host.Step();
 
         Assert.Equal(new Vector2(15, 30), all.RectTransform.OffsetMin);
         Assert.Equal(new Vector2(-20, -60), all.RectTransform.OffsetMax);
@@ -93,24 +88,53 @@ public sealed class SafeAreaTests : IDisposable
     [InlineData(ScreenEdge.TopRight, -20, -60)]
     [InlineData(ScreenEdge.BottomLeft, 15, 30)]
     [InlineData(ScreenEdge.BottomRight, -20, 30)]
-    [InlineData((ScreenEdge)3, 0, 0)]
     public void Position_shifts_away_from_the_edge_in_canvas_units(ScreenEdge edge, float dx, float dy)
     {
-        _host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
-        var positioned = Add<SafeAreaPosition>(c => c.Edge = edge);
-        _host.Step();
+        using var bed = new Bed();
+        bed.Host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
+        var positioned = bed.Add<SafeAreaPosition>(c => c.Edge = edge);
+        bed.Host.Step();
 
         Assert.Equal(new Vector2(10 + dx, 10 + dy), positioned.RectTransform.AnchoredPosition);
     }
 
-    private T Add<T>(Action<T> configure)
-        where T : Component, new()
+    [Fact]
+    public void Position_with_an_edge_outside_the_table_fails_with_edge_and_stays()
     {
-        var element = new GameObject(typeof(T).Name);
-        element.RectTransform.Stretch();
-        element.RectTransform.AnchoredPosition = new Vector2(10, 10);
-        element.AddComponent(configure);
-        element.SetParent(_canvas);
-        return element.GetComponent<T>()!;
+        using var bed = new Bed();
+        using var console = new ConsoleCapture();
+        bed.Host.Screen.SetSafeAreaInsets(left: 30, top: 120, right: 40, bottom: 60);
+        var positioned = bed.Add<SafeAreaPosition>(c => c.Edge = (ScreenEdge)3);
+        bed.Host.Step();
+
+        Assert.Equal(new Vector2(10, 10), positioned.RectTransform.AnchoredPosition);
+        Assert.Single(console.Exceptions, e => e is NotSupportedException { Message: "_edge" });
+    }
+
+    private sealed class Bed : IDisposable
+    {
+        private readonly GameObject _canvas;
+
+        public Bed()
+        {
+            _canvas = Host.Scene.CreateObject("Canvas");
+            _canvas.AddComponent<Canvas>();
+        }
+
+        // Twice the reference width: one canvas unit is two pixels.
+        public HeadlessHost Host { get; } = new(2160, 3840);
+
+        public void Dispose() => Host.Dispose();
+
+        public T Add<T>(Action<T> configure)
+            where T : Component, new()
+        {
+            var element = new GameObject(typeof(T).Name);
+            element.RectTransform.Stretch();
+            element.RectTransform.AnchoredPosition = new Vector2(10, 10);
+            element.AddComponent(configure);
+            element.SetParent(_canvas);
+            return element.GetComponent<T>()!;
+        }
     }
 }

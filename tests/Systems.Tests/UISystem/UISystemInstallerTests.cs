@@ -8,25 +8,22 @@ using Xunit;
 
 namespace Systems.Tests.UI;
 
-public sealed class UISystemInstallerTests : IDisposable
+public sealed class UISystemInstallerTests
 {
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     [Fact]
     public void The_installer_puts_the_default_root_in_the_scene_and_spawns_through_it()
     {
-        _host.Assets.RegisterTemplate(AskDialog.TemplateKey, () => UITestBed.BuildDialog(AskDialog.TemplateKey));
+        using var host = new HeadlessHost();
+        host.Assets.RegisterTemplate(AskDialog.TemplateKey, () => UITestBed.BuildDialog(AskDialog.TemplateKey));
         using var container = GameContainer.Build(
             [new UISystemInstaller(cacheSize: 1)],
-            b => b.RegisterInstance(_host.Assets).As<IAssetCatalogue>());
+            b => b.RegisterInstance(host.Assets).As<IAssetCatalogue>());
 
         var ui = container.Resolve<IUISystem>();
         var dialog = ui.SpawnDialog<AskDialog>();
 
         Assert.Same(container.Resolve<UIRoot>(), container.Resolve<UIRoot>());
-        Assert.Equal(UIRootTemplate.Key, _host.Scene.Roots[0].Name);
+        Assert.Equal(UIRootTemplate.Key, host.Scene.Roots[0].Name);
         Assert.Same(ui.Canvas.GameObject, dialog.GameObject.Parent);
         Assert.NotNull(container.Resolve<DialogFactory.Contract>());
         Assert.Throws<ArgumentOutOfRangeException>(() => new UISystemInstaller(cacheSize: -1));

@@ -21,10 +21,8 @@ public sealed class UISystemTests : IDisposable
 
     public void Dispose()
     {
-        using var bed = new UITestBed();
         UIDialog.DialogSpawned -= OnSpawned;
         UIDialog.DialogClosed -= OnClosed;
-        bed.Dispose();
     }
 
     [Fact]
