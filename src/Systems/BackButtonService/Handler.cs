@@ -15,8 +15,6 @@ public sealed class Handler : IDisposable
         _id = id;
     }
 
-    public string? Id => _id;
-
     public void Handle() => _action();
 
     public void Dispose()

@@ -32,8 +32,6 @@ public sealed class SessionTracker : IApplicationEventsListener
 
     public DateTime SessionStartTime { get; private set; }
 
-    public SessionStatus Status => _sessionStatus;
-
     public void Initialize()
     {
         SessionCount = _preferences.GetInt(SessionCountKey, 0);
