@@ -1,27 +1,17 @@
+using com.corvane.modules.modules_service;
 using Sdk.Consent.Api;
 
 namespace Corvane.Gdpr.Settings;
 
 /// <summary>The consent module's settings; the test form of the request is honoured only in development builds.</summary>
-public sealed class ConsentSettings
+public sealed class ConsentSettings(bool? isDevelopmentBuild = null) : ModuleSettings(isDevelopmentBuild)
 {
     public const float DefaultTimeoutSeconds = 4.0f;
-
-    private readonly bool _isDevelopmentBuild;
-
-    public ConsentSettings(bool? isDevelopmentBuild = null)
-    {
-#if DEBUG
-        _isDevelopmentBuild = isDevelopmentBuild ?? true;
-#else
-        _isDevelopmentBuild = isDevelopmentBuild ?? false;
-#endif
-    }
 
     /// <summary>The test-mode setting itself ("works only for development build and editor").</summary>
     public bool TestModeSetting { get; init; }
 
-    public bool IsTestModeEnabled => TestModeSetting && _isDevelopmentBuild;
+    public bool IsTestModeEnabled => InDevelopment(TestModeSetting);
 
     public DebugGeography DebugGeography { get; init; }
 
