@@ -116,18 +116,19 @@ namespace Corvane.Core.Tests.Logging
     public sealed class ModuleLoggerTests
     {
         [Theory]
-        [InlineData(true, false, true)]
-        [InlineData(false, false, false)]
-        [InlineData(true, true, false)]
-        [InlineData(false, true, false)]
-        public void Passes_lines_only_when_verbose_outside_release_builds(bool verbose, bool releaseBuild, bool passes)
+        [InlineData(true, LogLevel.Debug, LogLevel.None, true)]
+        [InlineData(false, LogLevel.Debug, LogLevel.None, false)]
+        [InlineData(false, LogLevel.Error, LogLevel.None, false)]
+        [InlineData(false, LogLevel.Information, LogLevel.Warning, false)]
+        [InlineData(false, LogLevel.Warning, LogLevel.Warning, true)]
+        public void Passes_lines_only_when_verbose_or_at_the_levels_that_always_pass(bool verbose, LogLevel level, LogLevel alwaysPassFrom, bool passes)
         {
             var (factory, provider) = CapturingLoggerProvider.CreateFactory();
-            var logger = new ModuleLogger(factory.CreateLogger("Module"), "RemoteSegmentationService", verbose, releaseBuild);
+            var logger = new ModuleLogger(factory.CreateLogger("Module"), verbose, alwaysPassFrom, tag: "RemoteSegmentationService");
 
-            logger.LogDebug("Fetched {Count} configs", 3);
+            logger.Log(level, "Fetched {Count} configs", 3);
 
-            Assert.Equal(passes, logger.IsEnabled(LogLevel.Debug));
+            Assert.Equal(passes, logger.IsEnabled(level));
             if (!passes)
             {
                 Assert.Empty(provider.Lines);
@@ -139,6 +140,20 @@ namespace Corvane.Core.Tests.Logging
             var properties = Assert.IsAssignableFrom<IReadOnlyList<KeyValuePair<string, object?>>>(line.State);
             Assert.Contains(new KeyValuePair<string, object?>("{OriginalFormat}", "[RemoteSegmentationService] Fetched {Count} configs"), properties);
             Assert.Contains(new KeyValuePair<string, object?>("Count", 3), properties);
+        }
+
+        [Fact]
+        public void Without_a_tag_lines_pass_as_written()
+        {
+            var (factory, provider) = CapturingLoggerProvider.CreateFactory();
+            var logger = new ModuleLogger(factory.CreateLogger("Module"), verbose: true);
+
+            logger.LogInformation("{Tag} Fetch", "[RemoteSegmentationService]");
+
+            var line = Assert.Single(provider.Lines);
+            Assert.Equal("[RemoteSegmentationService] Fetch", line.Message);
+            var properties = Assert.IsAssignableFrom<IReadOnlyList<KeyValuePair<string, object?>>>(line.State);
+            Assert.Contains(new KeyValuePair<string, object?>("{OriginalFormat}", "{Tag} Fetch"), properties);
         }
     }
 

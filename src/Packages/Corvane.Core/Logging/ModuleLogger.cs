@@ -3,50 +3,42 @@ using Microsoft.Extensions.Logging;
 namespace Corvane.Logger;
 
 /// <summary>
-/// The logger of a service module: it passes lines only while the module's verbose setting is on, prefixed with the
-/// module's bracketed tag ("[RemoteSegmentationService] ..."). In release builds the setting reads false.
+/// The logger of a service module. Its lines pass only while the module's verbose setting is on (the setting as it
+/// counts, see <c>ModuleSettings</c>); levels from <c>alwaysPassFrom</c> up pass regardless, for modules whose
+/// warnings must be seen in every build. With a tag, each line is prefixed with it in brackets ("[Tag] ...").
 /// </summary>
-public sealed class ModuleLogger : ILogger
+public class ModuleLogger : ILogger
 {
-#if DEBUG
-    public const bool IsReleaseBuild = false;
-#else
-    public const bool IsReleaseBuild = true;
-#endif
-
     private const string OriginalFormatKey = "{OriginalFormat}";
 
     private readonly ILogger _inner;
-    private readonly string _prefix;
+    private readonly bool _verbose;
+    private readonly LogLevel _alwaysPassFrom;
+    private readonly string? _prefix;
 
-    public ModuleLogger(ILogger inner, string tag, bool verbose)
-        : this(inner, tag, verbose, IsReleaseBuild)
-    {
-    }
-
-    internal ModuleLogger(ILogger inner, string tag, bool verbose, bool releaseBuild)
+    public ModuleLogger(ILogger inner, bool verbose, LogLevel alwaysPassFrom = LogLevel.None, string? tag = null)
     {
         _inner = inner ?? throw new ArgumentNullException(nameof(inner));
-        ArgumentNullException.ThrowIfNull(tag);
-        Tag = tag;
-        _prefix = "[" + tag + "] ";
-        IsVerbose = verbose && !releaseBuild;
+        _verbose = verbose;
+        _alwaysPassFrom = alwaysPassFrom;
+        _prefix = tag is null ? null : "[" + tag + "] ";
     }
-
-    public string Tag { get; }
-
-    /// <summary>The verbose setting as it counts: the asset's value, and false in release builds.</summary>
-    public bool IsVerbose { get; }
 
     public IDisposable? BeginScope<TState>(TState state)
         where TState : notnull => _inner.BeginScope(state);
 
-    public bool IsEnabled(LogLevel logLevel) => IsVerbose && _inner.IsEnabled(logLevel);
+    public bool IsEnabled(LogLevel logLevel) => Passes(logLevel) && _inner.IsEnabled(logLevel);
 
     public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
-        if (!IsVerbose)
+        if (!Passes(logLevel))
         {
+            return;
+        }
+
+        if (_prefix is null)
+        {
+            _inner.Log(logLevel, eventId, state, exception, formatter);
             return;
         }
 
@@ -58,8 +50,11 @@ public sealed class ModuleLogger : ILogger
             return;
         }
 
-        _inner.Log(logLevel, eventId, state, exception, (s, e) => _prefix + formatter(s, e));
+        var prefix = _prefix;
+        _inner.Log(logLevel, eventId, state, exception, (s, e) => prefix + formatter(s, e));
     }
+
+    private bool Passes(LogLevel logLevel) => _verbose || (_alwaysPassFrom != LogLevel.None && logLevel >= _alwaysPassFrom);
 
     private sealed class TaggedState : IReadOnlyList<KeyValuePair<string, object?>>
     {
