@@ -32,10 +32,11 @@ public sealed class BackButtonServiceTests
         var b = bed.Service.RegisterHandler(() => bed.Calls.Add("B"));
 
         a.Dispose();
+        bed.Host.PressBack();
         b.Dispose();
         bed.Host.PressBack();
 
-        Assert.Empty(bed.Calls);
+        Assert.Equal(["B"], bed.Calls);
     }
 
     [Fact]
