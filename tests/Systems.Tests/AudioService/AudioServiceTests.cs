@@ -137,6 +137,17 @@ public sealed class AudioServiceTests
     }
 
     [Fact]
+    public void A_channel_type_without_a_channel_fails_with_its_number()
+    {
+        using var bed = new Bed();
+        bed.Start();
+
+        var error = Assert.Throws<InvalidOperationException>(() => new AudioClipReference(bed.Pack, "id-click").PlayAs((AudioClipType)7));
+
+        Assert.Equal("Audio group '7' not registered.", error.Message);
+    }
+
+    [Fact]
     public void Pack_authoring_errors_are_reported_with_their_messages()
     {
         using var bed = new Bed();
