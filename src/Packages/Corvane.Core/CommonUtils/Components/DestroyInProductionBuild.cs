@@ -11,7 +11,7 @@ public sealed class DestroyInProductionBuild : Component
 
     protected override void Start()
     {
-        if (Application is { IsDebugBuild: false, PlatformName: "Android" or "IPhonePlayer" })
+        if (Application is { IsDebugBuild: false, PlatformName: "Android" or "iPhone" })
         {
             GameObject.Destroy(GameObject);
         }

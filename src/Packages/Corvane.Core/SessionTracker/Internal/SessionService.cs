@@ -8,7 +8,7 @@ namespace Corvane.Utils.SessionTracker.Internal;
 /// <summary>The session counter, registered for pause and focus at high priority.</summary>
 public sealed class SessionService : ISessionService
 {
-    private static readonly string[] PlatformsWhereFocusLossIsBackground = ["Android", "IPhonePlayer"];
+    private static readonly string[] PlatformsWhereFocusLossIsBackground = ["Android", "iPhone"];
 
     private readonly IApplicationEventsListenerCollector _eventsListenerCollector;
     private readonly SessionTracker _sessionTracker;
