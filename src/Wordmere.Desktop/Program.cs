@@ -1,5 +1,6 @@
 using Corvane.Logger.Managers;
 using Corvane.Utils.Memory.HeapControl;
+using com.corvane.common_utils;
 using Engine.Application;
 using Engine.RaylibBackend;
 using Microsoft.Extensions.Logging;
@@ -49,9 +50,17 @@ public static class Program
             return 1;
         }
 
-        FirstScene.Build(host.Scene);
-        host.Run(arguments.Frames, arguments.ScreenshotPath);
-        application.Quit();
-        return 0;
+        AppMinimizer.UsePlatform(host.Minimize);
+        try
+        {
+            FirstScene.Build(host.Scene);
+            host.Run(arguments.Frames, arguments.ScreenshotPath);
+            application.Quit();
+            return 0;
+        }
+        finally
+        {
+            AppMinimizer.UsePlatform(null);
+        }
     }
 }

@@ -91,6 +91,9 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Wall time of the last frame's drawing, from the tree walk to the buffer swap.</summary>
     public TimeSpan LastDrawDuration { get; private set; }
 
+    /// <summary>Sends the game to the background, as the home button would on a phone; the next frames report the pause.</summary>
+    public void Minimize() => _window.Minimize();
+
     /// <summary>Opens the window and the sound device. Throws when there is no display to open it on.</summary>
     public void Open()
     {

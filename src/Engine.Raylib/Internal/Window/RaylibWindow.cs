@@ -19,6 +19,14 @@ internal sealed class RaylibWindow : IDisposable
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    public void Minimize()
+    {
+        if (_open)
+        {
+            Raylib.MinimizeWindow();
+        }
+    }
+
     public void Open(RaylibWindowOptions options)
     {
         if (_open || Raylib.IsWindowReady())
