@@ -1,3 +1,4 @@
+using TestSupport;
 using Engine.Diagnostics;
 using Engine.RaylibBackend;
 using Microsoft.Extensions.Logging;

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using TestSupport;
 using Engine.RaylibBackend;
 using Engine.Scene;
 using Engine.UI;
@@ -143,49 +143,5 @@ public sealed class UIScreenshotTests
         }
 
         return count;
-    }
-
-    /// <summary>The window's GL context is current only on the thread that opened it; xunit moves between pool threads.</summary>
-    private sealed class WindowThread : IDisposable
-    {
-        private readonly BlockingCollection<Action> _work = new();
-        private readonly Thread _thread;
-
-        public WindowThread()
-        {
-            _thread = new Thread(() =>
-            {
-                foreach (var work in _work.GetConsumingEnumerable())
-                {
-                    work();
-                }
-            })
-            { IsBackground = true, Name = "Window" };
-            _thread.Start();
-        }
-
-        public T Invoke<T>(Func<T> work)
-        {
-            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-            _work.Add(() =>
-            {
-                try
-                {
-                    done.SetResult(work());
-                }
-                catch (Exception exception)
-                {
-                    done.SetException(exception);
-                }
-            });
-            return done.Task.GetAwaiter().GetResult();
-        }
-
-        public void Dispose()
-        {
-            _work.CompleteAdding();
-            _thread.Join(TimeSpan.FromSeconds(10));
-            _work.Dispose();
-        }
     }
 }

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 
-namespace Engine.Raylib.Tests;
+namespace TestSupport;
 
 /// <summary>
-/// One thread that owns the window: the GL context is current only on the thread that opened it, while xunit runs
+/// One thread that owns a window: the GL context is current only on the thread that opened it, while xunit runs
 /// each test on whichever pool thread is free.
 /// </summary>
 public sealed class WindowThread : IDisposable
