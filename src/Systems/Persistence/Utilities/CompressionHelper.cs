@@ -64,8 +64,13 @@ public static class CompressionHelper
         }
     }
 
-    private static string Expand(byte[] bytes)
+    /// <summary>
+    /// Expands a whole gzip stream. Throws <see cref="InvalidDataException"/> for a damaged or cut-off one, which
+    /// <see cref="GZipStream"/> alone would expand quietly to a part.
+    /// </summary>
+    public static byte[] ExpandGzip(byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < MinimumGzipLength)
         {
             throw new InvalidDataException($"{bytes.Length} bytes are too few for a gzip stream.");
@@ -77,8 +82,7 @@ public static class CompressionHelper
             gzip.CopyTo(expanded);
         }
 
-        // GZipStream stops quietly at the end of a cut-off stream; the trailer's length field tells a whole stream
-        // from a truncated one.
+        // The trailer's length field tells a whole stream from a truncated one.
         var expectedLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
         if (expectedLength != unchecked((uint)expanded.Length))
         {
@@ -86,8 +90,12 @@ public static class CompressionHelper
                 $"The gzip stream is incomplete: {expanded.Length} bytes expanded, its trailer promises {expectedLength}.");
         }
 
-        expanded.Position = 0;
-        using var reader = new StreamReader(expanded, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return expanded.ToArray();
+    }
+
+    private static string Expand(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(ExpandGzip(bytes), writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 }

@@ -1,8 +1,8 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Engine.Application;
 using Microsoft.Extensions.Logging;
+using Systems.Persistence.Utilities;
 
 namespace Corvane.Service.Remote.Segmentation.Internal;
 
@@ -15,9 +15,6 @@ public sealed class LocalFileStorageService
     public const string LogTag = "[LocalFileStorageService]";
     public const string FileFormat = ".config";
     public const string TemporarySuffix = ".tmp";
-
-    // A gzip member is at least a 10-byte header, an empty deflate block and the 8-byte trailer.
-    private const int MinimumGzipLength = 18;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -66,7 +63,7 @@ public sealed class LocalFileStorageService
         try
         {
             var bytes = File.ReadAllBytes(path);
-            data = bytes.Length == 0 ? "" : StrictUtf8.GetString(Expand(bytes));
+            data = bytes.Length == 0 ? "" : StrictUtf8.GetString(CompressionHelper.ExpandGzip(bytes));
             return true;
         }
         catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException or DecoderFallbackException)
@@ -90,29 +87,6 @@ public sealed class LocalFileStorageService
         {
             File.Delete(path + TemporarySuffix);
         }
-    }
-
-    private static byte[] Expand(byte[] bytes)
-    {
-        if (bytes.Length < MinimumGzipLength)
-        {
-            throw new InvalidDataException($"{bytes.Length} bytes are too few for a gzip stream.");
-        }
-
-        using var expanded = new MemoryStream();
-        using (var gzip = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress))
-        {
-            gzip.CopyTo(expanded);
-        }
-
-        // A cut-off stream expands quietly to a part (often nothing); the trailer's length tells it from a whole one.
-        var expectedLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
-        if (expectedLength != unchecked((uint)expanded.Length))
-        {
-            throw new InvalidDataException($"The gzip stream is incomplete: {expanded.Length} bytes expanded, its trailer promises {expectedLength}.");
-        }
-
-        return expanded.ToArray();
     }
 
     private static void WriteReplacing(string path, byte[] bytes)
