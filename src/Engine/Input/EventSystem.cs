@@ -16,7 +16,8 @@ namespace Engine.Input;
 /// <remarks>
 /// Switching <see cref="Enabled"/> off drops presses and drags in progress without release or click (a suspended
 /// screen must not see a click when the finger lifts) and leaves the entered elements. Typed text, Backspace and Enter
-/// go to the selected element's <see cref="ITextInputReceiver"/> when there is one, otherwise to
+/// go to the selected element's <see cref="ITextInputReceiver"/> when there is one (but not to an input field that
+/// code feeds, see <see cref="InputField.ReceivesTypedKeys"/>), otherwise to
 /// <see cref="TextTyped"/>, <see cref="BackspacePressed"/> and <see cref="EnterPressed"/>; Enter on a selected
 /// <see cref="ISubmitHandler"/> (a button or toggle the player pressed last) is its submit instead, so code that
 /// treats Enter as a global key clears the selection first. All three are off while input is off. The back key is raised as <see cref="BackPressed"/> whatever the switch says: the back-button stack
@@ -91,7 +92,7 @@ public sealed class EventSystem : IDisposable
     /// <summary>The selected element's text receiver, when it has an enabled one.</summary>
     public ITextInputReceiver? FocusedTextReceiver =>
         SelectedGameObject is { IsDestroyed: false, ActiveInHierarchy: true } selected && selected.GetComponent<ITextInputReceiver>() is { } receiver
-        && receiver is not Component { IsActiveAndEnabled: false }
+        && receiver is not Component { IsActiveAndEnabled: false } && receiver is not InputField { ReceivesTypedKeys: false }
             ? receiver
             : null;
 
@@ -347,7 +348,8 @@ public sealed class EventSystem : IDisposable
     // A selected element that cannot take the submit now (greyed out, hidden) leaves Enter to the global event.
     private GameObject? SubmitTarget()
     {
-        if (SelectedGameObject is not { } selected || !HasHandler<ISubmitHandler>(selected))
+        if (SelectedGameObject is not { } selected || !HasHandler<ISubmitHandler>(selected)
+            || selected.GetComponent<InputField>() is { ReceivesTypedKeys: false })
         {
             return null;
         }

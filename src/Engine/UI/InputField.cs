@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// A single-line text input. A click focuses it; while focused it takes typed characters, Backspace and Enter (from
 /// the physical keyboard through the event system, or from code such as an on-screen keyboard) and shows a blinking
-/// caret. The character limit counts UTF-16 code units; 0 means none.
+/// caret. The character limit counts UTF-16 code units; 0 means none. A field that code feeds (from an on-screen
+/// keyboard) turns <see cref="ReceivesTypedKeys"/> off.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, ITextInputReceiver
 {
@@ -37,6 +38,15 @@ public class InputField : Selectable, IPointerClickHandler, ITextInputReceiver
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
     public float CaretWidth { get; set; } = 3f;
+
+    /// <summary>
+    /// Whether typed keys (the physical keyboard, through the event system) reach the field while it is selected. Off
+    /// for a field that code feeds, such as the target of an on-screen keyboard: typed keys then go to the event
+    /// system's global events, which that code listens to, so its rules apply to them too; and the focus that
+    /// <see cref="ActivateInputField"/> gives lasts until <see cref="DeactivateInputField"/> or until the field is
+    /// disabled, whatever else the player presses (a key of that keyboard must not take the caret away).
+    /// </summary>
+    public bool ReceivesTypedKeys { get; set; } = true;
 
     public string Text
     {
@@ -105,7 +115,7 @@ public class InputField : Selectable, IPointerClickHandler, ITextInputReceiver
         }
 
         var events = EventSystem.ForScene(Scene);
-        if (events is not null && events.SelectedGameObject != GameObject)
+        if (ReceivesTypedKeys && events is not null && events.SelectedGameObject != GameObject)
         {
             events.SetSelectedGameObject(GameObject);
         }
@@ -144,7 +154,10 @@ public class InputField : Selectable, IPointerClickHandler, ITextInputReceiver
     public override void OnDeselect()
     {
         base.OnDeselect();
-        Unfocus();
+        if (ReceivesTypedKeys)
+        {
+            Unfocus();
+        }
     }
 
     /// <summary>Inserts a typed character at the caret; control characters and characters beyond the limit are dropped.</summary>
