@@ -1,27 +1,60 @@
 namespace Engine.UI;
 
-/// <summary>Padding of a layout group, in canvas units.</summary>
+/// <summary>Padding of a layout group, in canvas units; a change lays the group out again.</summary>
 public sealed class RectOffset
 {
+    private float _left;
+    private float _right;
+    private float _top;
+    private float _bottom;
+
     public RectOffset(float left = 0, float right = 0, float top = 0, float bottom = 0)
     {
-        Left = left;
-        Right = right;
-        Top = top;
-        Bottom = bottom;
+        _left = left;
+        _right = right;
+        _top = top;
+        _bottom = bottom;
     }
 
-    public float Left { get; set; }
+    public float Left
+    {
+        get => _left;
+        set => Set(ref _left, value);
+    }
 
-    public float Right { get; set; }
+    public float Right
+    {
+        get => _right;
+        set => Set(ref _right, value);
+    }
 
-    public float Top { get; set; }
+    public float Top
+    {
+        get => _top;
+        set => Set(ref _top, value);
+    }
 
-    public float Bottom { get; set; }
+    public float Bottom
+    {
+        get => _bottom;
+        set => Set(ref _bottom, value);
+    }
 
     public float Horizontal => Left + Right;
 
     public float Vertical => Top + Bottom;
+
+    /// <summary>Raised when a side changes; the groups that use the padding listen.</summary>
+    internal event Action? Changed;
+
+    private void Set(ref float field, float value)
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Changed?.Invoke();
+        }
+    }
 }
 
 /// <summary>Sizes set by hand for the layout groups and fitters above the object; negative values are unset.</summary>

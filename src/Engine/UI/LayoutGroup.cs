@@ -11,8 +11,26 @@ public abstract class LayoutGroup : Scene.Component, ILayoutController, ILayoutE
 {
     private readonly List<RectTransform> _children = new();
     private TextAlignment _childAlignment = TextAlignment.UpperLeft;
+    private RectOffset _padding = new();
 
-    public RectOffset Padding { get; set; } = new();
+    protected LayoutGroup()
+    {
+        _padding.Changed += SetDirty;
+    }
+
+    /// <summary>Space kept free inside the rectangle; changing a side of it (padding.Bottom += ...) lays out again.</summary>
+    public RectOffset Padding
+    {
+        get => _padding;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _padding.Changed -= SetDirty;
+            _padding = value;
+            _padding.Changed += SetDirty;
+            SetDirty();
+        }
+    }
 
     public TextAlignment ChildAlignment
     {
