@@ -9,8 +9,9 @@ using Engine.RaylibBackend.Audio;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Binds what the window host runs (application facts, frame loop, scene, screen, input, assets) and its drawing
-/// services as single instances. The host owns them and disposes them itself, after the container. The sound backend
+/// Binds what the window host runs (application facts, frame loop, scene, screen, input, assets), its drawing
+/// services and the system's link opener as single instances. The host owns its parts and disposes them itself, after
+/// the container. The sound backend
 /// is the device's when the opened window found one, else the silent one; the container owns it.
 /// </summary>
 public sealed class RaylibBackendInstaller : Module
@@ -37,5 +38,6 @@ public sealed class RaylibBackendInstaller : Module
         builder.RegisterInstance(_host.Fonts).As<IFontLibrary>().ExternallyOwned();
         builder.RegisterInstance(_host.Drawers).As<IElementDrawerRegistry>().ExternallyOwned();
         builder.Register(_ => RaylibAudioBackend.For(_host)).As<IAudioBackend>().SingleInstance();
+        builder.RegisterType<SystemUrlOpener>().As<IUrlOpener>().SingleInstance();
     }
 }

@@ -32,6 +32,7 @@ public sealed class RaylibBackendInstallerTests
             Assert.Same(host.Screenshots, container.Resolve<IScreenshotWriter>());
             Assert.Same(host.Fonts, container.Resolve<IFontLibrary>());
             Assert.Same(host.Drawers, container.Resolve<IElementDrawerRegistry>());
+            Assert.IsType<SystemUrlOpener>(container.Resolve<IUrlOpener>());
 
             // Never opened, so no sound device: the window's choice is the silent backend.
             Assert.False(container.Resolve<IAudioBackend>().IsAudible);

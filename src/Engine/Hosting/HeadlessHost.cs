@@ -57,6 +57,9 @@ public sealed class HeadlessHost : IDisposable
 
     public AssetCatalogue Assets => _runtime.Assets;
 
+    /// <summary>Keeps the links the game opens; bind it as the <see cref="IUrlOpener"/> of a headless composition.</summary>
+    public RecordingUrlOpener UrlOpener { get; } = new();
+
     /// <summary>Runs <paramref name="frames"/> frames, each <paramref name="frameSeconds"/> long.</summary>
     public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
     {
