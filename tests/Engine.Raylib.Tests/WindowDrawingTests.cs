@@ -149,6 +149,51 @@ public sealed class WindowDrawingTests
     }
 
     [SkippableFact]
+    public void A_picture_under_a_negative_scale_is_drawn_mirrored()
+    {
+        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var sourcePath = Path.Combine(_window.ScreenshotFolder, "mirror_source.png");
+        var path = Path.Combine(_window.ScreenshotFolder, "window_mirrored.png");
+
+        var pixels = _window.Thread!.Invoke(() =>
+        {
+            // 100x100 pixels: red left half, white right half.
+            var source = RaylibApi.GenImageColor(100, 100, Raylib_cs.Color.White);
+            RaylibApi.ImageDrawRectangle(ref source, 0, 0, 50, 100, Color.FromBytes(220, 40, 40).ToRaylib());
+            RaylibApi.ExportImage(source, sourcePath);
+            RaylibApi.UnloadImage(source);
+
+            var host = _window.Host;
+            var canvas = host.Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            AddImage(canvas, "Background", Background).RectTransform.Stretch();
+            var texture = UITexture.Load(sourcePath);
+            AddImage(canvas, "Upright", Color.White, new Vector2(40, 40), new Vector2(200, 200)).Texture = texture;
+            var mirrored = AddImage(canvas, "Mirrored", Color.White, new Vector2(40, 300), new Vector2(200, 200));
+            mirrored.Texture = texture;
+            mirrored.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            mirrored.RectTransform.AnchoredPosition = new Vector2(140, -400);
+            mirrored.RectTransform.LocalScale = new Vector3(-1, 1, 1);
+            try
+            {
+                host.RunFrame();
+                Assert.True(host.RunFrame(path), "the window closed while drawing");
+                return ReadPixels(path);
+            }
+            finally
+            {
+                host.Scene.DestroyAll();
+            }
+        });
+
+        // Both squares are window pixels 20..120 across; the upright one is y 20..120, the mirrored one y 150..250.
+        AssertColor(pixels, 40, 70, Color.FromBytes(220, 40, 40));
+        AssertColor(pixels, 100, 70, Color.White);
+        AssertColor(pixels, 40, 200, Color.White);
+        AssertColor(pixels, 100, 200, Color.FromBytes(220, 40, 40));
+    }
+
+    [SkippableFact]
     public void Routes_raylib_log_lines_into_the_engine_console_and_runs_silent_without_a_sound_device()
     {
         Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);

@@ -6,8 +6,8 @@ using Image = Engine.UI.Image;
 namespace Engine.RaylibBackend.Internal.Drawing.Widgets;
 
 /// <summary>
-/// An image: its picture tinted by its colour when it has one (loaded once per file), else a filled rectangle with
-/// rounded corners when it has a radius. The graphic of a mask that hides it is not drawn.
+/// An image: its picture tinted by its colour when it has one (loaded once per file, mirrored on an axis whose scale
+/// is negative), else a filled rectangle with rounded corners when it has a radius. The graphic of a mask that hides it is not drawn.
 /// </summary>
 internal sealed class PictureImageDrawer : ElementDrawer<Image>
 {
@@ -25,7 +25,11 @@ internal sealed class PictureImageDrawer : ElementDrawer<Image>
         {
             var world = graphic.GetDrawRect(element.WorldRect);
             var destination = new Rectangle(world.X, bounds.Y + (element.WorldRect.YMax - world.YMax), world.Width, world.Height);
-            context.DrawTexture(texture, new Rectangle(0, 0, texture.Width, texture.Height), destination, color);
+            // A negative scale mirrors the picture (a pointing finger turned the other way): a negative source
+            // extent makes raylib read the texture backwards on that axis.
+            var scale = graphic.RectTransform.LossyScale;
+            var source = new Rectangle(0, 0, scale.X < 0 ? -texture.Width : texture.Width, scale.Y < 0 ? -texture.Height : texture.Height);
+            context.DrawTexture(texture, source, destination, color);
             return;
         }
 
