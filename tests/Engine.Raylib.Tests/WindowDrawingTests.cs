@@ -194,6 +194,60 @@ public sealed class WindowDrawingTests
     }
 
     [SkippableFact]
+    public void The_caret_of_an_empty_field_stands_where_its_alignment_starts_a_line()
+    {
+        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var path = Path.Combine(_window.ScreenshotFolder, "window_caret.png");
+        var caretColor = Color.FromBytes(220, 40, 40);
+
+        var pixels = _window.Thread!.Invoke(() =>
+        {
+            var host = _window.Host;
+            var canvas = host.Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            AddImage(canvas, "Background", Background).RectTransform.Stretch();
+            AddField(canvas, "Centred", TextAlignment.MiddleCenter, new Vector2(40, 40));
+            AddField(canvas, "Left", TextAlignment.UpperLeft, new Vector2(40, 300));
+            try
+            {
+                host.RunFrame();
+                Assert.True(host.RunFrame(path), "the window closed while drawing");
+                return ReadPixels(path);
+            }
+            finally
+            {
+                host.Scene.DestroyAll();
+            }
+        });
+
+        // Both fields are window pixels 20..420 across, 100 high: the centred caret is at x 215..225 in the middle
+        // row, the upper-left one at x 20..30 in the top rows.
+        AssertColor(pixels, 220, 70, caretColor);
+        AssertColor(pixels, 25, 70, Color.White);
+        AssertColor(pixels, 25, 155, caretColor);
+        AssertColor(pixels, 220, 155, Color.White);
+        AssertColor(pixels, 25, 240, Color.White);
+
+        void AddField(GameObject parent, string name, TextAlignment alignment, Vector2 topLeft)
+        {
+            var background = AddImage(parent, name, Color.White, topLeft, new Vector2(800, 200));
+            var text = new GameObject("Text", background.GameObject).AddComponent<Text>();
+            text.RectTransform.Stretch();
+            text.Alignment = alignment;
+            text.FontSize = 60;
+            var field = background.GameObject.AddComponent<InputField>(f =>
+            {
+                f.TextComponent = text;
+                f.ReceivesTypedKeys = false;
+                f.CaretBlinkRate = 0;
+                f.CaretColor = caretColor;
+                f.CaretWidth = 20;
+            });
+            field.ActivateInputField();
+        }
+    }
+
+    [SkippableFact]
     public void Routes_raylib_log_lines_into_the_engine_console_and_runs_silent_without_a_sound_device()
     {
         Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);

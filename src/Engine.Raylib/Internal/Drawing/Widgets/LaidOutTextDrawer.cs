@@ -60,9 +60,12 @@ internal sealed class LaidOutTextDrawer : ElementDrawer<Text>
 
     private static void DrawCaret(InputField field, TextLayout layout, Rectangle bounds, float scale, IDrawContext context)
     {
-        // Single line: the caret sits after its character on the first line, or at the alignment's start when empty.
-        var x = bounds.X;
-        var top = bounds.Y + ((bounds.Height - (layout.LineHeight * scale)) * 0.5f);
+        // Single line: the caret sits after its character on the first line, or, when empty, where the alignment
+        // starts a line (the middle of a centred field).
+        var alignment = (int)field.TextComponent!.Alignment;
+        var width = Math.Max(1f, field.CaretWidth * scale);
+        var x = bounds.X + ((bounds.Width - width) * (alignment % 3) * 0.5f);
+        var top = bounds.Y + ((bounds.Height - (layout.LineHeight * scale)) * (alignment / 3) * 0.5f);
         if (layout.Lines.Count > 0)
         {
             var line = layout.Lines[0];
@@ -71,7 +74,7 @@ internal sealed class LaidOutTextDrawer : ElementDrawer<Text>
             top = bounds.Y + (line.Top * scale);
         }
 
-        context.FillRectangle(new Rectangle(x, top, Math.Max(1f, field.CaretWidth * scale), layout.LineHeight * scale), field.CaretColor.ToRaylib());
+        context.FillRectangle(new Rectangle(x, top, width, layout.LineHeight * scale), field.CaretColor.ToRaylib());
     }
 
     private static Color Fade(Color color, float alpha) =>
