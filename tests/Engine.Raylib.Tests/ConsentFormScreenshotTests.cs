@@ -1,9 +1,9 @@
 using Engine.Preferences;
 using Engine.RaylibBackend;
 using Engine.UI;
+using TestSupport.Screenshots;
 using Sdk.Consent.Api;
 using Sdk.Consent.Internal;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
 
@@ -44,9 +44,7 @@ public sealed class ConsentFormScreenshotTests
                 }
 
                 sdk.LoadAndShowConsentFormIfRequired(_ => { });
-                host.RunFrame();
-                Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return (ReadPixels(path), presenter.Current is not null);
+                return (_window.Shoot(path), presenter.Current is not null);
             }
             finally
             {
@@ -60,71 +58,13 @@ public sealed class ConsentFormScreenshotTests
         Assert.Equal((540, 960), (pixels.Width, pixels.Height));
 
         // 1080x1920 canvas units in a 540x960 window, y down in the picture.
-        AssertColor(pixels, 10, 10, Color.FromBytes(60, 70, 80), "the dim layer over the game");
-        AssertColor(pixels, 50, 480, ConsentDialog.CardColor, "the card beside its text");
-        AssertColor(pixels, 100, 580, ConsentDialog.AcceptColor, "the accept button");
-        AssertColor(pixels, 100, 655, ConsentDialog.RefuseColor, "the refuse button");
-        Assert.True(CountDark(pixels, 100, 230, 440, 300) > 150, "no title drawn");
-        Assert.True(CountDark(pixels, 80, 320, 460, 470) > 1000, "no message drawn");
-        Assert.True(CountLight(pixels, 200, 560, 340, 600) > 100, "no label on the accept button");
+        pixels.AssertColor(10, 10, Color.FromBytes(60, 70, 80), tolerance: 4, what: "the dim layer over the game");
+        pixels.AssertColor(50, 480, ConsentDialog.CardColor, tolerance: 4, what: "the card beside its text");
+        pixels.AssertColor(100, 580, ConsentDialog.AcceptColor, tolerance: 4, what: "the accept button");
+        pixels.AssertColor(100, 655, ConsentDialog.RefuseColor, tolerance: 4, what: "the refuse button");
+        Assert.True(pixels.CountDark(100, 230, 440, 300) > 150, "no title drawn");
+        Assert.True(pixels.CountDark(80, 320, 460, 470) > 1000, "no message drawn");
+        Assert.True(pixels.CountLight(200, 560, 340, 600) > 100, "no label on the accept button");
     }
 
-    private static void AssertColor(Pixels pixels, int x, int y, Color expected, string what)
-    {
-        var actual = pixels.At(x, y);
-        var wanted = expected.ToRaylib();
-        var close = Math.Abs(actual.R - wanted.R) <= 4 && Math.Abs(actual.G - wanted.G) <= 4 && Math.Abs(actual.B - wanted.B) <= 4;
-        Assert.True(close, $"{what}: pixel ({x}, {y}) is ({actual.R}, {actual.G}, {actual.B}), expected ({wanted.R}, {wanted.G}, {wanted.B})");
-    }
-
-    private static int CountDark(Pixels pixels, int left, int top, int right, int bottom) =>
-        Count(pixels, left, top, right, bottom, c => c.R < 90 && c.G < 90 && c.B < 90);
-
-    private static int CountLight(Pixels pixels, int left, int top, int right, int bottom) =>
-        Count(pixels, left, top, right, bottom, c => c.R > 200 && c.G > 200 && c.B > 200);
-
-    private static int Count(Pixels pixels, int left, int top, int right, int bottom, Func<Raylib_cs.Color, bool> match)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = left; x < right; x++)
-            {
-                if (match(pixels.At(x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
-
-    private static Pixels ReadPixels(string path)
-    {
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        var image = RaylibApi.LoadImage(path);
-        try
-        {
-            var colors = new Raylib_cs.Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    colors[(y * image.Width) + x] = RaylibApi.GetImageColor(image, x, y);
-                }
-            }
-
-            return new Pixels(image.Width, image.Height, colors);
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-        }
-    }
-
-    private sealed record Pixels(int Width, int Height, Raylib_cs.Color[] Colors)
-    {
-        public Raylib_cs.Color At(int x, int y) => Colors[(y * Width) + x];
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.RaylibBackend;
 using Engine.Scene;
 using Engine.UI;
+using TestSupport.Screenshots;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
@@ -35,9 +36,7 @@ public sealed class WindowDrawingTests
             BuildTree(host.Scene);
             try
             {
-                host.RunFrame();
-                Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return ReadPixels(path);
+                return _window.Shoot(path);
             }
             finally
             {
@@ -47,18 +46,18 @@ public sealed class WindowDrawingTests
 
         // 1080x1920 canvas units in a 540x960 window: one unit is half a pixel.
         Assert.Equal((540, 960), (pixels.Width, pixels.Height));
-        AssertColor(pixels, 5, 950, Background);
-        AssertColor(pixels, 120, 95, Color.FromBytes(220, 40, 40)); // square rectangle
-        AssertColor(pixels, 21, 21, Color.FromBytes(220, 40, 40)); // its corner is square
-        AssertColor(pixels, 380, 95, Color.FromBytes(40, 180, 70)); // rounded rectangle
-        AssertColor(pixels, 281, 21, Background); // its corner is cut off
-        AssertColor(pixels, 120, 300, Color.FromBytes(143, 143, 158)); // white at half alpha over the background
-        AssertColor(pixels, 300, 300, Color.FromBytes(240, 200, 40)); // yellow inside the clip
-        AssertColor(pixels, 470, 300, Background); // yellow outside the clip is cut away
+        pixels.AssertColor(5, 950, Background);
+        pixels.AssertColor(120, 95, Color.FromBytes(220, 40, 40)); // square rectangle
+        pixels.AssertColor(21, 21, Color.FromBytes(220, 40, 40)); // its corner is square
+        pixels.AssertColor(380, 95, Color.FromBytes(40, 180, 70)); // rounded rectangle
+        pixels.AssertColor(281, 21, Background); // its corner is cut off
+        pixels.AssertColor(120, 300, Color.FromBytes(143, 143, 158)); // white at half alpha over the background
+        pixels.AssertColor(300, 300, Color.FromBytes(240, 200, 40)); // yellow inside the clip
+        pixels.AssertColor(470, 300, Background); // yellow outside the clip is cut away
 
         // The text's glyphs put light pixels inside its line and none below it.
-        Assert.True(CountLight(pixels, 20, 420, 520, 480) > 200, "no text drawn in its line");
-        Assert.Equal(0, CountLight(pixels, 20, 490, 520, 560));
+        Assert.True(pixels.CountLight(20, 420, 520, 480) > 200, "no text drawn in its line");
+        Assert.Equal(0, pixels.CountLight(20, 490, 520, 560));
     }
 
     [SkippableFact]
@@ -87,7 +86,7 @@ public sealed class WindowDrawingTests
                 }
 
                 host.RunFrame(path);
-                return ((host.Screen.Width, host.Screen.Height), ReadPixels(path));
+                return ((host.Screen.Width, host.Screen.Height), Pixels.Read(path));
             }
             finally
             {
@@ -102,9 +101,9 @@ public sealed class WindowDrawingTests
 
         Assert.Equal((720, 800), screen);
         Assert.Equal((720, 800), (pixels.Width, pixels.Height));
-        AssertColor(pixels, 350, 400, Color.Black);
-        AssertColor(pixels, 370, 400, Color.FromBytes(220, 40, 40));
-        AssertColor(pixels, 715, 795, Color.FromBytes(220, 40, 40));
+        pixels.AssertColor(350, 400, Color.Black);
+        pixels.AssertColor(370, 400, Color.FromBytes(220, 40, 40));
+        pixels.AssertColor(715, 795, Color.FromBytes(220, 40, 40));
     }
 
     [SkippableFact]
@@ -131,9 +130,7 @@ public sealed class WindowDrawingTests
             picture.PreserveAspect = true;
             try
             {
-                host.RunFrame();
-                Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return ReadPixels(path);
+                return _window.Shoot(path);
             }
             finally
             {
@@ -142,10 +139,10 @@ public sealed class WindowDrawingTests
         });
 
         // The 400-unit square is window pixels 20..220; the 2:1 picture fills its middle band, y 70..170.
-        AssertColor(pixels, 120, 50, Background);
-        AssertColor(pixels, 120, 95, Color.FromBytes(220, 40, 40));
-        AssertColor(pixels, 120, 145, Color.White);
-        AssertColor(pixels, 120, 195, Background);
+        pixels.AssertColor(120, 50, Background);
+        pixels.AssertColor(120, 95, Color.FromBytes(220, 40, 40));
+        pixels.AssertColor(120, 145, Color.White);
+        pixels.AssertColor(120, 195, Background);
     }
 
     [SkippableFact]
@@ -176,9 +173,7 @@ public sealed class WindowDrawingTests
             mirrored.RectTransform.LocalScale = new Vector3(-1, 1, 1);
             try
             {
-                host.RunFrame();
-                Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return ReadPixels(path);
+                return _window.Shoot(path);
             }
             finally
             {
@@ -187,10 +182,10 @@ public sealed class WindowDrawingTests
         });
 
         // Both squares are window pixels 20..120 across; the upright one is y 20..120, the mirrored one y 150..250.
-        AssertColor(pixels, 40, 70, Color.FromBytes(220, 40, 40));
-        AssertColor(pixels, 100, 70, Color.White);
-        AssertColor(pixels, 40, 200, Color.White);
-        AssertColor(pixels, 100, 200, Color.FromBytes(220, 40, 40));
+        pixels.AssertColor(40, 70, Color.FromBytes(220, 40, 40));
+        pixels.AssertColor(100, 70, Color.White);
+        pixels.AssertColor(40, 200, Color.White);
+        pixels.AssertColor(100, 200, Color.FromBytes(220, 40, 40));
     }
 
     [SkippableFact]
@@ -210,9 +205,7 @@ public sealed class WindowDrawingTests
             AddField(canvas, "Left", TextAlignment.UpperLeft, new Vector2(40, 300));
             try
             {
-                host.RunFrame();
-                Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return ReadPixels(path);
+                return _window.Shoot(path);
             }
             finally
             {
@@ -222,11 +215,11 @@ public sealed class WindowDrawingTests
 
         // Both fields are window pixels 20..420 across, 100 high: the centred caret is at x 215..225 in the middle
         // row, the upper-left one at x 20..30 in the top rows.
-        AssertColor(pixels, 220, 70, caretColor);
-        AssertColor(pixels, 25, 70, Color.White);
-        AssertColor(pixels, 25, 155, caretColor);
-        AssertColor(pixels, 220, 155, Color.White);
-        AssertColor(pixels, 25, 240, Color.White);
+        pixels.AssertColor(220, 70, caretColor);
+        pixels.AssertColor(25, 70, Color.White);
+        pixels.AssertColor(25, 155, caretColor);
+        pixels.AssertColor(220, 155, Color.White);
+        pixels.AssertColor(25, 240, Color.White);
 
         void AddField(GameObject parent, string name, TextAlignment alignment, Vector2 topLeft)
         {
@@ -322,60 +315,6 @@ public sealed class WindowDrawingTests
         rect.Pivot = new Vector2(0, 1);
         rect.AnchoredPosition = new Vector2(topLeft.X, -topLeft.Y);
         rect.SizeDelta = size;
-    }
-
-    private static Pixels ReadPixels(string path)
-    {
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        var image = RaylibApi.LoadImage(path);
-        try
-        {
-            var colors = new Raylib_cs.Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    colors[(y * image.Width) + x] = RaylibApi.GetImageColor(image, x, y);
-                }
-            }
-
-            return new Pixels(image.Width, image.Height, colors);
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-        }
-    }
-
-    private static void AssertColor(Pixels pixels, int x, int y, Color expected)
-    {
-        var actual = pixels.At(x, y);
-        var wanted = expected.ToRaylib();
-        var close = Math.Abs(actual.R - wanted.R) <= 3 && Math.Abs(actual.G - wanted.G) <= 3 && Math.Abs(actual.B - wanted.B) <= 3;
-        Assert.True(close, $"pixel ({x}, {y}) is ({actual.R}, {actual.G}, {actual.B}), expected ({wanted.R}, {wanted.G}, {wanted.B})");
-    }
-
-    private static int CountLight(Pixels pixels, int left, int top, int right, int bottom)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = left; x < right; x++)
-            {
-                var color = pixels.At(x, y);
-                if (color.R > 200 && color.G > 200 && color.B > 200)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
-
-    private sealed record Pixels(int Width, int Height, Raylib_cs.Color[] Colors)
-    {
-        public Raylib_cs.Color At(int x, int y) => Colors[(y * Width) + x];
     }
 
     /// <summary>Clips its children like a mask does, without drawing anything itself.</summary>

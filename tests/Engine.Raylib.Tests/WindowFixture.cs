@@ -1,4 +1,5 @@
 using TestSupport;
+using TestSupport.Screenshots;
 using Engine.Diagnostics;
 using Engine.RaylibBackend;
 using Microsoft.Extensions.Logging;
@@ -36,6 +37,14 @@ public sealed class WindowFixture : IDisposable
     public WindowThread? Thread { get; }
 
     public RaylibWindowHost Host => _host ?? throw new InvalidOperationException(NoDisplayMessage);
+
+    /// <summary>Draws two frames (the first lays out), saves the second to <paramref name="path"/> and reads it back.</summary>
+    public Pixels Shoot(string path)
+    {
+        Host.RunFrame();
+        Assert.True(Host.RunFrame(path), "the window closed while drawing");
+        return Pixels.Read(path);
+    }
 
     public string ScreenshotFolder { get; } = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
 

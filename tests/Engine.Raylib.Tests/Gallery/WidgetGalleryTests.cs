@@ -1,7 +1,6 @@
-using System.Numerics;
 using Engine.Widgets.Gallery;
 using Engine.UI;
-using RaylibApi = Raylib_cs.Raylib;
+using TestSupport.Screenshots;
 
 namespace Engine.Raylib.Tests;
 
@@ -39,7 +38,7 @@ public sealed class WidgetGalleryTests
 
                 built.Confetti.Simulate(0.35f);
                 Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return (ReadPixels(path), built.Overlay.Hole!.Value, built);
+                return (Pixels.Read(path), built.Overlay.Hole!.Value, built);
             }
             finally
             {
@@ -51,13 +50,13 @@ public sealed class WidgetGalleryTests
 
         // Screen space is the window's pixels, y up. Inside the hole the green button shows at full strength;
         // beside it the overlay dims the blue one.
-        var inside = Pixel(pixels, (int)hole.Center.X, 960 - (int)hole.Center.Y - 20);
+        var inside = pixels.At((int)hole.Center.X, 960 - (int)hole.Center.Y - 20);
         Assert.True(inside.G > 130 && inside.R < 90, $"the hole shows the button: {inside}");
-        var dimmed = Pixel(pixels, 270, 960 - 565);
+        var dimmed = pixels.At(270, 960 - 565);
         Assert.True(dimmed.B < 120, $"the overlay dims what lies outside the hole: {dimmed}");
 
         // Rounded corners: just inside the button's bounding box the corner shows the undimmed background.
-        var corner = Pixel(pixels, (int)hole.X + 8, 960 - (int)hole.YMax + 8);
+        var corner = pixels.At((int)hole.X + 8, 960 - (int)hole.YMax + 8);
         Assert.True(corner.R > 150, $"the button's corner is cut round: {corner}");
 
         // Every sentence puts glyph pixels into its line, and none of them needed the missing-glyph box.
@@ -66,55 +65,7 @@ public sealed class WidgetGalleryTests
             Assert.All(text.DisplayedText.Where(c => c != ' '), c => Assert.True(text.Metrics.HasGlyph(c), $"no glyph for '{c}'"));
         }
 
-        Assert.True(CountDark(pixels, 30, 960 - 930, 510, 960 - 620) > 2000, "the sentences left no ink");
+        Assert.True(pixels.Count(30, 960 - 930, 510, 960 - 620, c => c.R + c.G + c.B < 150) > 2000, "the sentences left no ink");
     }
 
-    private static (int Width, int Height, byte[] Rgba) ReadPixels(string path)
-    {
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        var image = RaylibApi.LoadImage(path);
-        try
-        {
-            var bytes = new byte[image.Width * image.Height * 4];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var color = RaylibApi.GetImageColor(image, x, y);
-                    var index = ((y * image.Width) + x) * 4;
-                    (bytes[index], bytes[index + 1], bytes[index + 2], bytes[index + 3]) = (color.R, color.G, color.B, color.A);
-                }
-            }
-
-            return (image.Width, image.Height, bytes);
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-        }
-    }
-
-    private static (byte R, byte G, byte B) Pixel((int Width, int Height, byte[] Rgba) pixels, int x, int y)
-    {
-        var index = ((y * pixels.Width) + x) * 4;
-        return (pixels.Rgba[index], pixels.Rgba[index + 1], pixels.Rgba[index + 2]);
-    }
-
-    private static int CountDark((int Width, int Height, byte[] Rgba) pixels, int left, int top, int right, int bottom)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = left; x < right; x++)
-            {
-                var (r, g, b) = Pixel(pixels, x, y);
-                if (r + g + b < 150)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
 }

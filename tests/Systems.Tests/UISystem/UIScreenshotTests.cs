@@ -1,10 +1,10 @@
 using TestSupport;
+using TestSupport.Screenshots;
 using Engine.RaylibBackend;
 using Engine.Scene;
 using Engine.UI;
 using Systems.UISystem;
 using Xunit;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Systems.Tests.UI;
 
@@ -49,15 +49,16 @@ public sealed class UIScreenshotTests
             var fadeAlpha = root.Fade.Alpha;
             Assert.True(host.RunFrame(path), "the window closed while drawing");
             Assert.Equal(fadeAlpha, root.Fade.Alpha);
-            return (fadeAlpha, ReadPixels(path));
+            return (fadeAlpha, Pixels.Read(path));
         });
 
         // 1080x1920 canvas units in a 540x960 window: a unit is half a pixel; the dialog panel spans x 70..470, y 330..630.
+        Assert.Equal((540, 960), (pixels.Width, pixels.Height));
         Assert.InRange(alpha, 0.5f, 0.7f);
-        AssertColor(pixels, 20, 900, Dim(ScreenColor, alpha));
-        AssertColor(pixels, 90, 480, Dim(PanelColor, alpha));
-        AssertColor(pixels, 105, 565, Dim(ConfirmColor, alpha));
-        Assert.True(CountLight(pixels, 0, 0, 540, 960) == 0, "the overlay leaves nothing at full brightness");
+        pixels.AssertColor(20, 900, Dim(ScreenColor, alpha), tolerance: 4);
+        pixels.AssertColor(90, 480, Dim(PanelColor, alpha), tolerance: 4);
+        pixels.AssertColor(105, 565, Dim(ConfirmColor, alpha), tolerance: 4);
+        Assert.True(pixels.CountLight(0, 0, 540, 960) == 0, "the overlay leaves nothing at full brightness");
     }
 
     private static float Alpha(Component component) => component.GetComponent<CanvasGroup>()!.Alpha;
@@ -95,53 +96,4 @@ public sealed class UIScreenshotTests
         Assert.True(condition(), "the fade did not get there within 2000 frames");
     }
 
-    private static (int Width, Raylib_cs.Color[] Colors) ReadPixels(string path)
-    {
-        Assert.True(File.Exists(path), "no screenshot at " + path);
-        var image = RaylibApi.LoadImage(path);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            var colors = new Raylib_cs.Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    colors[(y * image.Width) + x] = RaylibApi.GetImageColor(image, x, y);
-                }
-            }
-
-            return (image.Width, colors);
-        }
-        finally
-        {
-            RaylibApi.UnloadImage(image);
-        }
-    }
-
-    private static void AssertColor((int Width, Raylib_cs.Color[] Colors) pixels, int x, int y, Color expected)
-    {
-        var actual = pixels.Colors[(y * pixels.Width) + x];
-        var wanted = expected.ToRaylib();
-        var close = Math.Abs(actual.R - wanted.R) <= 4 && Math.Abs(actual.G - wanted.G) <= 4 && Math.Abs(actual.B - wanted.B) <= 4;
-        Assert.True(close, $"pixel ({x}, {y}) is ({actual.R}, {actual.G}, {actual.B}), expected ({wanted.R}, {wanted.G}, {wanted.B})");
-    }
-
-    private static int CountLight((int Width, Raylib_cs.Color[] Colors) pixels, int left, int top, int right, int bottom)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = left; x < right; x++)
-            {
-                var color = pixels.Colors[(y * pixels.Width) + x];
-                if (color.R > 200 && color.G > 200 && color.B > 200)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
-    }
 }
