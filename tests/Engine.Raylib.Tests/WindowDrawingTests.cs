@@ -116,15 +116,9 @@ public sealed class WindowDrawingTests
         var pixels = _window.Thread!.Invoke(() =>
         {
             // 200x100 pixels: red top half, white bottom half.
-            var source = RaylibApi.GenImageColor(200, 100, Raylib_cs.Color.White);
-            RaylibApi.ImageDrawRectangle(ref source, 0, 0, 200, 50, Color.FromBytes(220, 40, 40).ToRaylib());
-            RaylibApi.ExportImage(source, sourcePath);
-            RaylibApi.UnloadImage(source);
-
+            WritePicture(sourcePath, 200, 100, redWidth: 200, redHeight: 50);
             var host = _window.Host;
-            var canvas = host.Scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            AddImage(canvas, "Background", Background).RectTransform.Stretch();
+            var canvas = CanvasWithBackground(host.Scene);
             var picture = AddImage(canvas, "Picture", Color.White, new Vector2(40, 40), new Vector2(400, 400));
             picture.Texture = UITexture.Load(sourcePath);
             picture.PreserveAspect = true;
@@ -155,15 +149,9 @@ public sealed class WindowDrawingTests
         var pixels = _window.Thread!.Invoke(() =>
         {
             // 100x100 pixels: red left half, white right half.
-            var source = RaylibApi.GenImageColor(100, 100, Raylib_cs.Color.White);
-            RaylibApi.ImageDrawRectangle(ref source, 0, 0, 50, 100, Color.FromBytes(220, 40, 40).ToRaylib());
-            RaylibApi.ExportImage(source, sourcePath);
-            RaylibApi.UnloadImage(source);
-
+            WritePicture(sourcePath, 100, 100, redWidth: 50, redHeight: 100);
             var host = _window.Host;
-            var canvas = host.Scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            AddImage(canvas, "Background", Background).RectTransform.Stretch();
+            var canvas = CanvasWithBackground(host.Scene);
             var texture = UITexture.Load(sourcePath);
             AddImage(canvas, "Upright", Color.White, new Vector2(40, 40), new Vector2(200, 200)).Texture = texture;
             var mirrored = AddImage(canvas, "Mirrored", Color.White, new Vector2(40, 300), new Vector2(200, 200));
@@ -198,9 +186,7 @@ public sealed class WindowDrawingTests
         var pixels = _window.Thread!.Invoke(() =>
         {
             var host = _window.Host;
-            var canvas = host.Scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            AddImage(canvas, "Background", Background).RectTransform.Stretch();
+            var canvas = CanvasWithBackground(host.Scene);
             AddField(canvas, "Centred", TextAlignment.MiddleCenter, new Vector2(40, 40));
             AddField(canvas, "Left", TextAlignment.UpperLeft, new Vector2(40, 300));
             try
@@ -292,6 +278,23 @@ public sealed class WindowDrawingTests
         text.FontSize = 100;
         text.Color = Color.White;
         text.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    private static GameObject CanvasWithBackground(Scene.Scene scene)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        AddImage(canvas, "Background", Background).RectTransform.Stretch();
+        return canvas;
+    }
+
+    /// <summary>A white PNG with a red rectangle in its top-left corner.</summary>
+    private static void WritePicture(string path, int width, int height, int redWidth, int redHeight)
+    {
+        var source = RaylibApi.GenImageColor(width, height, Raylib_cs.Color.White);
+        RaylibApi.ImageDrawRectangle(ref source, 0, 0, redWidth, redHeight, Color.FromBytes(220, 40, 40).ToRaylib());
+        RaylibApi.ExportImage(source, path);
+        RaylibApi.UnloadImage(source);
     }
 
     private static Image AddImage(GameObject parent, string name, Color color, Vector2? topLeft = null, Vector2? size = null)
