@@ -5,6 +5,7 @@ using Engine.Audio;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.RaylibBackend.Audio;
+using Engine.Tasks;
 
 namespace Engine.RaylibBackend;
 
@@ -27,7 +28,7 @@ public sealed class RaylibBackendInstaller : Module
     {
         builder.RegisterInstance(_host).AsSelf().ExternallyOwned();
         builder.RegisterInstance(_host.Application).As<IApplicationInfo>().AsSelf().ExternallyOwned();
-        builder.RegisterInstance(_host.FrameLoop).As<IFrameLoop>().AsSelf().ExternallyOwned();
+        builder.RegisterInstance(_host.FrameLoop).As<IFrameLoop>().As<IFrameWaits>().AsSelf().ExternallyOwned();
         builder.RegisterInstance(_host.Clock).As<IGameClock>().ExternallyOwned();
         builder.RegisterInstance(_host.TimeSource).As<ITimeSource>().ExternallyOwned();
         builder.RegisterInstance(_host.Scene).AsSelf().ExternallyOwned();

@@ -6,6 +6,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Loop;
 using Engine.RaylibBackend;
+using Engine.Tasks;
 
 namespace Engine.Raylib.Tests;
 
@@ -24,6 +25,7 @@ public sealed class RaylibBackendInstallerTests
         {
             Assert.Same(host.Application, container.Resolve<IApplicationInfo>());
             Assert.Same(host.FrameLoop, container.Resolve<IFrameLoop>());
+            Assert.Same(host.FrameLoop, container.Resolve<IFrameWaits>());
             Assert.Same(host.Clock, container.Resolve<IGameClock>());
             Assert.Same(host.Scene, container.Resolve<Scene.Scene>());
             Assert.Same(host.Screen, container.Resolve<IScreen>());

@@ -14,7 +14,7 @@ namespace Engine.Loop;
 /// then on. A callback that throws is logged and the frame goes on. Everything except posting to
 /// <see cref="MainThreadContext"/> belongs to the main thread.
 /// </remarks>
-public sealed class FrameLoop : IFrameLoop
+public sealed class FrameLoop : IFrameLoop, IFrameWaits
 {
     [ThreadStatic]
     private static FrameLoop? _current;
@@ -133,6 +133,20 @@ public sealed class FrameLoop : IFrameLoop
             _inFrame = false;
         }
     }
+
+    Task IFrameWaits.NextFrame(CancellationToken cancellationToken) => GameTask.NextFrame(this, cancellationToken);
+
+    Task IFrameWaits.DelayFrames(int frames, CancellationToken cancellationToken) =>
+        GameTask.DelayFrames(this, frames, cancellationToken);
+
+    Task IFrameWaits.Delay(double seconds, CancellationToken cancellationToken) =>
+        GameTask.Delay(this, seconds, cancellationToken);
+
+    Task IFrameWaits.DelayRealtime(double seconds, CancellationToken cancellationToken) =>
+        GameTask.DelayRealtime(this, seconds, cancellationToken);
+
+    Task IFrameWaits.WaitUntil(Func<bool> predicate, CancellationToken cancellationToken) =>
+        GameTask.WaitUntil(this, predicate, cancellationToken);
 
     internal void AddWaiter(FrameWaiter waiter) => _waiters.Add(waiter);
 

@@ -49,6 +49,10 @@ public class GameTaskTests
         { "DelayRealtime(0)", loop => GameTask.DelayRealtime(loop, 0) },
         { "NextFrame", loop => GameTask.NextFrame(loop) },
         { "DelayFrames(0)", loop => GameTask.DelayFrames(loop, 0) },
+        { "IFrameWaits.Delay(0)", loop => Waits(loop).Delay(0) },
+        { "IFrameWaits.DelayRealtime(0)", loop => Waits(loop).DelayRealtime(0) },
+        { "IFrameWaits.NextFrame", loop => Waits(loop).NextFrame() },
+        { "IFrameWaits.DelayFrames(0)", loop => Waits(loop).DelayFrames(0) },
     };
 
     [Theory]
@@ -114,16 +118,20 @@ public class GameTaskTests
         Assert.False(game.IsCompleted);
     }
 
-    public static TheoryData<string, Func<FrameLoop, CancellationToken, Task>> Waits => new()
+    public static TheoryData<string, Func<FrameLoop, CancellationToken, Task>> CancellableWaits => new()
     {
         { "Delay", (loop, ct) => GameTask.Delay(loop, 10, ct) },
         { "DelayRealtime", (loop, ct) => GameTask.DelayRealtime(loop, 10, ct) },
         { "DelayFrames", (loop, ct) => GameTask.DelayFrames(loop, 100, ct) },
         { "WaitUntil", (loop, ct) => GameTask.WaitUntil(loop, () => false, ct) },
+        { "IFrameWaits.Delay", (loop, ct) => Waits(loop).Delay(10, ct) },
+        { "IFrameWaits.DelayRealtime", (loop, ct) => Waits(loop).DelayRealtime(10, ct) },
+        { "IFrameWaits.DelayFrames", (loop, ct) => Waits(loop).DelayFrames(100, ct) },
+        { "IFrameWaits.WaitUntil", (loop, ct) => Waits(loop).WaitUntil(() => false, ct) },
     };
 
     [Theory]
-    [MemberData(nameof(Waits))]
+    [MemberData(nameof(CancellableWaits))]
     public void Cancelling_ends_a_wait_as_cancelled_and_releases_it(string name, Func<FrameLoop, CancellationToken, Task> start)
     {
         using var cts = new CancellationTokenSource();
@@ -141,7 +149,7 @@ public class GameTaskTests
     }
 
     [Theory]
-    [MemberData(nameof(Waits))]
+    [MemberData(nameof(CancellableWaits))]
     public void A_wait_with_a_cancelled_token_ends_at_once(string name, Func<FrameLoop, CancellationToken, Task> start)
     {
         var task = start(_loop, new CancellationToken(true));
@@ -267,6 +275,9 @@ public class GameTaskTests
 
         Assert.Equal("No frame loop runs on this thread.", message);
     }
+
+    // The injectable face of the same loop: its waits keep every rule of the static ones.
+    private static IFrameWaits Waits(FrameLoop loop) => loop;
 
     private void Step(double seconds)
     {
