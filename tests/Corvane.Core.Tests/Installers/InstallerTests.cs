@@ -1,6 +1,9 @@
 using Autofac;
+using Corvane.Core.Tests.Support;
 using Corvane.Installers;
+using Corvane.Logger.Installers;
 using Engine.Loop;
+using Microsoft.Extensions.Logging;
 using Xunit;
 
 namespace Corvane.Core.Tests.Installers;
@@ -116,13 +119,8 @@ public sealed class InstallerTests
         var journal = new List<string>();
         using var input = loop.Register(FramePhase.Input, () => journal.Add("input"));
         using var late = loop.Register(FramePhase.LateUpdate, () => journal.Add("late"));
-        var container = GameContainer.Build([new TickInstaller()], b =>
-        {
-            b.RegisterInstance(loop).As<IFrameLoop>();
-            b.RegisterInstance(journal);
-            b.RegisterType<TickA>().As<ITickable>().SingleInstance();
-            b.RegisterType<TickB>().As<ITickable>().SingleInstance();
-        });
+        using var loggers = CapturingLoggerProvider.CreateFactory().Factory;
+        var container = BuildTickers(loop, journal, loggers, typeof(TickA), typeof(TickB));
 
         loop.RunFrame();
         loop.RunFrame();
@@ -133,6 +131,39 @@ public sealed class InstallerTests
         loop.RunFrame();
         Assert.Equal(["input", "late"], journal);
     }
+
+    [Fact]
+    public void A_tickable_that_throws_is_logged_and_the_others_tick_on()
+    {
+        var loop = new FrameLoop(new ManualTimeSource());
+        var journal = new List<string>();
+        var (factory, provider) = CapturingLoggerProvider.CreateFactory();
+        using var loggers = factory;
+        using var container = BuildTickers(loop, journal, loggers, typeof(TickA), typeof(FaultyTick), typeof(TickB));
+
+        loop.RunFrame();
+        loop.RunFrame();
+
+        Assert.Equal(["a", "b", "a", "b"], journal);
+        var errors = provider.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e =>
+        {
+            Assert.Equal("TickableRunner", e.Category);
+            Assert.Equal("FaultyTick failed to tick", e.Message);
+        });
+    }
+
+    private static GameContainer BuildTickers(FrameLoop loop, List<string> journal, ILoggerFactory loggers, params Type[] tickables) =>
+        GameContainer.Build([new LoggerInstaller(loggers), new TickInstaller()], b =>
+        {
+            b.RegisterInstance(loop).As<IFrameLoop>();
+            b.RegisterInstance(journal);
+            foreach (var tickable in tickables)
+            {
+                b.RegisterType(tickable).As<ITickable>().SingleInstance();
+            }
+        });
 
     private static WeakReference MakeAndDropTransient(GameContainer container) => new(container.Resolve<DisposableTransient>());
 
@@ -215,6 +246,11 @@ public sealed class InstallerTests
     public sealed class TickB(List<string> journal) : ITickable
     {
         public void Tick() => journal.Add("b");
+    }
+
+    public sealed class FaultyTick : ITickable
+    {
+        public void Tick() => throw new InvalidOperationException("broken");
     }
 
     private sealed class InnerInstaller : Installer

@@ -1,8 +1,10 @@
 using Autofac;
 using Corvane.Installers;
+using Corvane.Logger.Installers;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Loop;
+using Microsoft.Extensions.Logging;
 using Systems.BackButtonService;
 using Systems.InputHandler;
 using Xunit;
@@ -15,8 +17,9 @@ public sealed class BackButtonServiceInstallerTests
     public void The_container_ticks_the_service_on_the_back_key_and_starts_the_input_gate()
     {
         using var host = new HeadlessHost();
+        using var loggers = LoggerFactory.Create(_ => { });
         var container = GameContainer.Build(
-            [new TickInstaller(), new BackButtonServiceInstaller(), new InputHandlerInstaller()],
+            [new LoggerInstaller(loggers), new TickInstaller(), new BackButtonServiceInstaller(), new InputHandlerInstaller()],
             b =>
             {
                 b.RegisterInstance(host.FrameLoop).As<IFrameLoop>();

@@ -1,5 +1,6 @@
 using Corvane.Installers;
 using Engine.Hosting;
+using Microsoft.Extensions.Logging.Abstractions;
 using Systems.BackButtonService;
 using Systems.BackButtonService.Android;
 using Xunit;
@@ -109,7 +110,7 @@ public sealed class BackButtonServiceTests
         public Bed()
         {
             Service = new AndroidBackButtonService(Host.EventSystem);
-            _runner = new TickableRunner(Host.FrameLoop, [Service]);
+            _runner = new TickableRunner(Host.FrameLoop, [Service], NullLogger<TickableRunner>.Instance);
             _runner.Initialize();
         }
 

@@ -2,7 +2,7 @@ using Autofac;
 
 namespace Corvane.Installers;
 
-/// <summary>Drives every bound <see cref="ITickable"/> from the frame loop; needs an <c>IFrameLoop</c> binding.</summary>
+/// <summary>Drives every bound <see cref="ITickable"/> from the frame loop; needs an <c>IFrameLoop</c> and a logger binding.</summary>
 public sealed class TickInstaller : Installer
 {
     protected override void InstallBindings(ContainerBuilder builder) =>
