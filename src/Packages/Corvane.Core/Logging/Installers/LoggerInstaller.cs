@@ -12,6 +12,13 @@ namespace Corvane.Logger.Installers;
 /// <c>ILogger&lt;T&gt;</c> gets the category of T's short name, a plain <c>ILogger</c> that of the receiving class.
 /// With the process-wide <see cref="LogManager"/> the log is flushed and closed when the container is disposed.
 /// </summary>
+/// <remarks>
+/// Who logs where: a service the container makes takes <c>ILogger&lt;T&gt;</c> in its constructor, so its lines carry
+/// its own category. An object made outside the container (components, templates, stores, the game model) writes to
+/// the engine console (<c>Engine.Diagnostics.EngineConsole</c>), attached to the same factory.
+/// Both reach "Current.log". Neither reaches for <see cref="LogManager"/>: that is for the entry point, before a
+/// container exists.
+/// </remarks>
 public sealed class LoggerInstaller : Installer
 {
     private readonly ILoggerFactory? _factory;

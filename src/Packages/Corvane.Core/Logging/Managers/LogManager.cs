@@ -6,8 +6,9 @@ namespace Corvane.Logger.Managers;
 
 /// <summary>
 /// The application's one logger factory. The entry point calls <see cref="Initialize"/> with the application facts;
-/// any earlier use sets it up on the default data folder. Code inside the container receives its logger by injection
-/// (see <c>LoggerInstaller</c>); only code outside it uses <see cref="GetLogger{T}"/> or the "Global" logger.
+/// any earlier use sets it up on the default data folder. Services receive their logger by injection and objects
+/// made outside the container write to the engine console (see <c>LoggerInstaller</c>); the "Global" logger and
+/// <see cref="GetLogger{T}"/> are for the entry point, before the container exists.
 /// </summary>
 public static class LogManager
 {
