@@ -13,12 +13,21 @@ public sealed class ApplicationInfo : IApplicationInfo
     public const string ApplicationFolderName = "Wordmere";
 
     private readonly string _dataPath;
+    private readonly bool _dataFolderIsDefault;
+    private readonly Lock _dataFolderGate = new();
+    private bool _dataFolderChecked;
     private bool _paused;
     private bool _focused = true;
 
+    /// <param name="dataPath">The data folder; without it, the one <see cref="ResolveDefaultDataPath()"/> picks.</param>
     public ApplicationInfo(string? dataPath = null, Assembly? versionSource = null)
+        : this(dataPath is null ? ResolveDataFolder(Environment.GetEnvironmentVariable, UserProfile) : (dataPath, false), versionSource)
     {
-        _dataPath = dataPath ?? ResolveDefaultDataPath();
+    }
+
+    private ApplicationInfo((string Path, bool IsDefault) dataFolder, Assembly? versionSource)
+    {
+        (_dataPath, _dataFolderIsDefault) = dataFolder;
         Version = ReadVersion(versionSource ?? Assembly.GetEntryAssembly() ?? typeof(ApplicationInfo).Assembly);
         var culture = CultureInfo.CurrentUICulture;
         SystemLanguageCode = string.IsNullOrEmpty(culture.TwoLetterISOLanguageName) || culture.TwoLetterISOLanguageName == "iv"
@@ -40,7 +49,7 @@ public sealed class ApplicationInfo : IApplicationInfo
     {
         get
         {
-            CreatePrivateDirectory(_dataPath);
+            PrepareDataFolder();
             return _dataPath;
         }
     }
@@ -100,31 +109,62 @@ public sealed class ApplicationInfo : IApplicationInfo
         Quitting?.Invoke();
     }
 
+    private static string UserProfile => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>Application facts whose data folder is picked from the given environment variables and home folder.</summary>
+    public static ApplicationInfo FromEnvironment(Func<string, string?> environment, string? userProfile, Assembly? versionSource = null) =>
+        new(ResolveDataFolder(environment, userProfile), versionSource);
+
     /// <summary>$WORDMERE_DATA_DIR, else $XDG_DATA_HOME/Wordmere, else ~/.local/share/Wordmere.</summary>
-    public static string ResolveDefaultDataPath() =>
-        ResolveDefaultDataPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string ResolveDefaultDataPath() => ResolveDataFolder(Environment.GetEnvironmentVariable, UserProfile).Path;
 
     /// <summary>The same choice over given environment variables and home folder.</summary>
-    public static string ResolveDefaultDataPath(Func<string, string?> environment, string? userProfile)
+    public static string ResolveDefaultDataPath(Func<string, string?> environment, string? userProfile) =>
+        ResolveDataFolder(environment, userProfile).Path;
+
+    // IsDefault: the folder is the game's by its name; a folder given through the variable may be anyone's.
+    private static (string Path, bool IsDefault) ResolveDataFolder(Func<string, string?> environment, string? userProfile)
     {
         ArgumentNullException.ThrowIfNull(environment);
         var overridden = environment(DataFolderVariable);
         if (!string.IsNullOrWhiteSpace(overridden))
         {
-            return Path.GetFullPath(overridden);
+            return (Path.GetFullPath(overridden), false);
         }
 
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
-            return Path.Combine(xdg, ApplicationFolderName);
+            return (Path.Combine(xdg, ApplicationFolderName), true);
         }
 
         var home = string.IsNullOrEmpty(userProfile) ? environment("HOME") ?? "" : userProfile;
 
         // No home at all (a bare service account): keep the data beside the program rather than in the working folder.
         var root = string.IsNullOrEmpty(home) ? AppContext.BaseDirectory : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, ApplicationFolderName);
+        return (Path.Combine(root, ApplicationFolderName), true);
+    }
+
+    // The folder is marked as the game's own when the game makes it, finds it empty, or owns it by its name; the
+    // emptiness is judged once, before the game has written anything, so a folder of someone's files never qualifies.
+    private void PrepareDataFolder()
+    {
+        lock (_dataFolderGate)
+        {
+            var existed = Directory.Exists(_dataPath);
+            if (existed && _dataFolderChecked)
+            {
+                return;
+            }
+
+            CreatePrivateDirectory(_dataPath);
+            if (!existed || _dataFolderIsDefault || !Directory.EnumerateFileSystemEntries(_dataPath).Any())
+            {
+                DataFolderMarker.Mark(_dataPath);
+            }
+
+            _dataFolderChecked = true;
+        }
     }
 
     // Saves hold the player's tokens: a folder made here is readable by its owner only.

@@ -17,8 +17,9 @@ public sealed class TempDataFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(App.PersistentDataPath, name);
 
+    /// <summary>The files the game wrote, without the marker that makes the folder its own.</summary>
     public string[] Files() => Directory.Exists(Path)
-        ? [.. Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal)!]
+        ? [.. Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Where(name => name != DataFolderMarker.FileName).Order(StringComparer.Ordinal)!]
         : [];
 
     public void Dispose()

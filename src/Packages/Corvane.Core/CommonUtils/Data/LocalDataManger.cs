@@ -6,7 +6,8 @@ namespace com.corvane.common_utils.data;
 
 /// <summary>
 /// Wipes the player's local data: every preference key, then every file directly in the app-private data folder.
-/// Sub-folders and anything outside that folder are never touched.
+/// Sub-folders and anything outside that folder are never touched, and a folder that does not carry the game's
+/// marker (<see cref="DataFolderMarker"/>) is not wiped at all: it may be a folder of the player's own files.
 /// </summary>
 /// <remarks>
 /// A file that cannot be deleted (the log file held open by its writer, on systems that lock open files) is logged
@@ -43,9 +44,24 @@ public sealed class LocalDataManger
             return [folder];
         }
 
+        if (!DataFolderMarker.IsMarked(folder))
+        {
+            _logger.LogError(
+                "Local data not deleted: '{Folder}' is not marked as the game's own data folder (no '{Marker}' in it).",
+                folder,
+                DataFolderMarker.FileName);
+            return [folder];
+        }
+
         var left = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.TopDirectoryOnly))
         {
+            // The folder stays the game's after the wipe.
+            if (string.Equals(Path.GetFileName(file), DataFolderMarker.FileName, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             try
             {
                 _deleteFile(file);
