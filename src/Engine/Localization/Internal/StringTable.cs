@@ -25,6 +25,8 @@ public sealed class StringTable
 
     public int Count => _entries.Count;
 
+    public IEnumerable<string> Keys => _entries.Keys;
+
     public bool TryGetEntry(string key, out StringTableEntry entry) => _entries.TryGetValue(key, out entry);
 
     public static StringTable Empty(string tableName, string localeCode) => new(tableName, localeCode, new Dictionary<string, StringTableEntry>());

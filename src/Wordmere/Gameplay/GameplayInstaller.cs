@@ -1,0 +1,12 @@
+using Autofac;
+using Corvane.Installers;
+using Wordmere.Runtime.Gameplay.AnswerValidation;
+
+namespace Wordmere.Runtime.Gameplay;
+
+/// <summary>The level's play: answer checks and the board's parts.</summary>
+public sealed class GameplayInstaller : Installer
+{
+    protected override void InstallBindings(ContainerBuilder builder) =>
+        builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
+}
