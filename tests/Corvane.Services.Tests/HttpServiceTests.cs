@@ -4,7 +4,9 @@ using Corvane.Service.HTTP.Api.RequestBuilder;
 using Corvane.Service.HTTP.Api.Service;
 using Corvane.Service.HTTP.Internal.Services;
 using Corvane.TestBackend;
+using Corvane.Services.Tests.Support;
 using Corvane.TestBackend.Routes;
+using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -13,19 +15,30 @@ namespace Corvane.Services.Tests;
 /// <summary>The transport over real HTTP against the local backend: every outcome is a result.</summary>
 public sealed class HttpServiceTests : IAsyncLifetime
 {
+    private const long AnswerLimit = 64 * 1024;
+
     private readonly HttpClient _client = HttpService.CreateClient();
+    private readonly CapturingLoggerProvider _log = new();
+    private readonly ILoggerFactory _loggerFactory;
     private TestBackendServer _backend = null!;
     private HttpService _service = null!;
+
+    public HttpServiceTests()
+    {
+        _loggerFactory = LoggerFactory.Create(b => b.SetMinimumLevel(LogLevel.Trace).AddProvider(_log));
+    }
 
     public async Task InitializeAsync()
     {
         _backend = await TestBackendServer.StartAsync();
-        _service = new HttpService(_client, TimeProvider.System);
+        var configuration = new HttpServiceConfiguration(verboseLoggingEnabled: false) { MaxAnswerBytes = AnswerLimit };
+        _service = new HttpService(_client, TimeProvider.System, configuration, _loggerFactory.CreateLogger<HttpService>());
     }
 
     public async Task DisposeAsync()
     {
         _client.Dispose();
+        _loggerFactory.Dispose();
         await _backend.DisposeAsync();
     }
 
@@ -124,6 +137,72 @@ public sealed class HttpServiceTests : IAsyncLifetime
         var response = await _service.Request<string>(Request(_backend.UrlOf(RawRoutes.EchoRoute)), CancellationToken.None);
 
         Assert.Equal((ErrorType.WebRequestError, "", "0"), (response.ErrorType, response.ErrorMessage, response.ErrorCode));
+    }
+
+    public static TheoryData<string, Fault> BrokenConnections => new()
+    {
+        { "reset before the answer", Fault.ConnectionReset() },
+        { "reset in the middle of the body", Fault.ConnectionReset(midBody: true) },
+        { "body cut short", Fault.CutShort() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenConnections))]
+    public async Task A_broken_connection_is_a_web_error_with_code_0(string name, Fault fault)
+    {
+        _backend.State.SetFault(RawRoutes.EchoRoute, fault);
+
+        var response = await _service.Request<string>(Request(_backend.UrlOf(RawRoutes.EchoRoute)), CancellationToken.None);
+
+        Assert.True((ErrorType.WebRequestError, "", "0") == (response.ErrorType, response.ErrorMessage, response.ErrorCode), $"{name}: {response.ErrorType} {response.ErrorCode} {response.ErrorMessage}");
+    }
+
+    [Theory]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public async Task A_redirect_is_not_followed_and_fails_with_its_status(int status)
+    {
+        await using var elsewhere = await TestBackendServer.StartAsync();
+        _backend.State.SetFault(RawRoutes.EchoRoute, Fault.Redirect(status, elsewhere.UrlOf(RawRoutes.EchoRoute)));
+        var headers = new Dictionary<string, string> { ["X-API-KEY"] = "secret-token" };
+
+        var response = await _service.Request<string>(Request(_backend.UrlOf(RawRoutes.EchoRoute), "{\"signed\":1}", headers), CancellationToken.None);
+
+        Assert.Equal((ErrorType.WebRequestError, status.ToString(System.Globalization.CultureInfo.InvariantCulture)), (response.ErrorType, response.ErrorCode));
+        Assert.Null(response.Response);
+        Assert.Equal(0, elsewhere.State.Received.Value);
+        var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"answered {status}", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(elsewhere.ServerUrl, warning.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, bool> AnswerSizes => new()
+    {
+        // route, read whole
+        { $"{RawRoutes.ZerosRoute}/{AnswerLimit}", true },
+        { $"{RawRoutes.ZerosRoute}/{AnswerLimit + 1}", false },
+        { $"{RawRoutes.ZerosRoute}/{256 * 1024 * 1024}", false },
+        { $"{RawRoutes.ZerosRoute}/{AnswerLimit}?gzip=0", true },
+        { $"{RawRoutes.ZerosRoute}/{AnswerLimit + 1}?gzip=0", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswerSizes))]
+    public async Task An_answer_is_read_up_to_the_limit_on_its_decoded_bytes(string route, bool readWhole)
+    {
+        var response = await _service.Request<string>(Request(_backend.UrlOf(route), method: RequestMethod.Get), CancellationToken.None);
+
+        if (readWhole)
+        {
+            Assert.Equal((ErrorType.None, (int)AnswerLimit), (response.ErrorType, response.Response!.Length));
+            Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
+            return;
+        }
+
+        Assert.Equal((ErrorType.WebRequestError, "", "200"), (response.ErrorType, response.ErrorMessage, response.ErrorCode));
+        var error = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains($"larger than {AnswerLimit} bytes", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Corvane.TestBackend;
 
 /// <summary>
 /// How the server misbehaves on a route instead of answering normally: a status with a raw body, a delay before
-/// the normal answer, a dropped connection, or no answer until the client gives up.
+/// the normal answer, a redirect, a dropped or reset connection, or no answer until the client gives up.
 /// </summary>
 public sealed record Fault
 {
@@ -18,6 +18,15 @@ public sealed record Fault
 
     /// <summary>Close the connection without an answer.</summary>
     public bool Drop { get; init; }
+
+    /// <summary>Reset the connection (TCP RST): before any answer, or with <see cref="ShortBody"/> after part of one.</summary>
+    public bool Reset { get; init; }
+
+    /// <summary>Send a head and part of the body it announces, then close the connection.</summary>
+    public bool ShortBody { get; init; }
+
+    /// <summary>The "Location" header sent with <see cref="Status"/>; null sends none.</summary>
+    public string? Location { get; init; }
 
     /// <summary>Hold the request open until the client aborts it.</summary>
     public bool Hang { get; init; }
@@ -36,4 +45,10 @@ public sealed record Fault
     public static Fault Hanging() => new() { Hang = true };
 
     public static Fault Dropped() => new() { Drop = true };
+
+    public static Fault ConnectionReset(bool midBody = false) => new() { Reset = true, ShortBody = midBody };
+
+    public static Fault CutShort() => new() { ShortBody = true };
+
+    public static Fault Redirect(int status, string location) => new() { Status = status, Location = location, Body = "moved" };
 }

@@ -1,5 +1,7 @@
 using Corvane.TestBackend.Routes;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
@@ -123,6 +125,35 @@ public sealed class TestBackendServer : IAsyncDisposable
         {
             context.Abort();
             return false;
+        }
+
+        if (fault.ShortBody)
+        {
+            context.Response.StatusCode = 200;
+            context.Response.ContentLength = 1000;
+            await context.Response.Body.WriteAsync("{\"partial\":"u8.ToArray());
+            await context.Response.Body.FlushAsync();
+        }
+
+        if (fault.Reset)
+        {
+            var socket = context.Features.Get<IConnectionSocketFeature>()?.Socket
+                ?? throw new InvalidOperationException("The server gives no access to the connection's socket.");
+
+            // No linger: closing sends RST instead of FIN.
+            socket.LingerState = new LingerOption(true, 0);
+            socket.Close();
+        }
+
+        if (fault.Reset || fault.ShortBody)
+        {
+            context.Abort();
+            return false;
+        }
+
+        if (fault.Location is not null)
+        {
+            context.Response.Headers.Location = fault.Location;
         }
 
         if (fault.AnswerNormally)

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -8,11 +9,13 @@ namespace Corvane.TestBackend.Routes;
 
 /// <summary>
 /// Unsigned routes for the transport's own tests: "raw/echo" answers with what it received (method, body,
-/// headers), "raw/status/{code}?body=..." answers with that status and body. Faults set on them apply as usual.
+/// headers), "raw/status/{code}?body=..." answers with that status and body, "raw/zeros/{bytes}" answers 200 with
+/// that many zero bytes, gzip-encoded unless "?gzip=0". Faults set on them apply as usual.
 /// </summary>
 public sealed class RawRoutes : IBackendRouteGroup
 {
     public const string EchoRoute = "raw/echo";
+    public const string ZerosRoute = "raw/zeros";
 
     public void Map(IEndpointRouteBuilder routes, BackendContext backend)
     {
@@ -39,6 +42,38 @@ public sealed class RawRoutes : IBackendRouteGroup
         {
             var body = context.Request.Query["body"];
             await BackendProtocol.WriteAsync(context, code, body.Count == 0 ? null : body.ToString(), backend.State);
+        });
+
+        routes.Map(ZerosRoute + "/{bytes:long}", async (HttpContext context, long bytes) =>
+        {
+            var plain = context.Request.Query["gzip"] == "0";
+            context.Response.StatusCode = 200;
+            var zeros = new byte[64 * 1024];
+            try
+            {
+                Stream body = context.Response.Body;
+                if (plain)
+                {
+                    context.Response.ContentLength = bytes;
+                }
+                else
+                {
+                    context.Response.Headers.ContentEncoding = "gzip";
+                    body = new GZipStream(body, CompressionLevel.Optimal, leaveOpen: true);
+                }
+
+                await using (body)
+                {
+                    for (var left = bytes; left > 0; left -= zeros.Length)
+                    {
+                        await body.WriteAsync(zeros.AsMemory(0, (int)Math.Min(left, zeros.Length)), context.RequestAborted);
+                    }
+                }
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or IOException)
+            {
+                // The client stopped reading.
+            }
         });
     }
 }

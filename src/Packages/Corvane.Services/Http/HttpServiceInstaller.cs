@@ -24,7 +24,11 @@ public sealed class HttpServiceInstaller : Installer
 
         // One client for the application's life: sockets are pooled, and disposing it per call would exhaust ports.
         builder.Register(_ => HttpService.CreateClient()).Named<HttpClient>(nameof(HttpService)).SingleInstance();
-        builder.Register(c => new HttpService(c.ResolveNamed<HttpClient>(nameof(HttpService)), c.Resolve<TimeProvider>()))
+        builder.Register(c => new HttpService(
+                c.ResolveNamed<HttpClient>(nameof(HttpService)),
+                c.Resolve<TimeProvider>(),
+                _configuration,
+                c.Resolve<ILogger<HttpService>>()))
             .AsSelf()
             .SingleInstance();
 

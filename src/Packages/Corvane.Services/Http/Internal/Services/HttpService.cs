@@ -1,38 +1,53 @@
+using System.Buffers;
+using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Corvane.Service.HTTP.Api.RequestBuilder;
 using Corvane.Service.HTTP.Api.Service;
 using Corvane.Service.HTTP.Internal.Exceptions;
 using Corvane.Service.HTTP.Internal.Json;
+using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
 
 namespace Corvane.Service.HTTP.Internal.Services;
 
 /// <summary>
-/// The transport over one shared <see cref="HttpClient"/>. Each call has its own time-out; a time-out or a
+/// The transport over one shared <see cref="HttpClient"/>. Each call has its own time-out; a time-out or any
 /// connection failure is a <see cref="ErrorType.WebRequestError"/> with code "0", and only the caller's own
-/// token makes a <see cref="ErrorType.RequestCanceled"/>.
+/// token makes a <see cref="ErrorType.RequestCanceled"/>. Redirects are never followed, and an answer is read
+/// only up to <see cref="HttpServiceConfiguration.MaxAnswerBytes"/>.
 /// </summary>
 public sealed class HttpService : IHttpRequestService
 {
     public const int SuccessCode = 200;
 
     private const string CanceledMessage = "The request was canceled.";
+    private const int ReadChunkBytes = 81920;
 
     private readonly HttpClient _client;
     private readonly TimeProvider _timeProvider;
+    private readonly ILogger _logger;
+    private readonly long _maxAnswerBytes;
 
-    public HttpService(HttpClient client, TimeProvider timeProvider)
+    public HttpService(HttpClient client, TimeProvider timeProvider, HttpServiceConfiguration configuration, ILogger<HttpService> logger)
     {
+        ArgumentNullException.ThrowIfNull(configuration);
         _client = client;
         _timeProvider = timeProvider;
+        _logger = logger;
+        _maxAnswerBytes = configuration.MaxAnswerBytes;
     }
 
-    /// <summary>The client the transport expects: gzip and deflate decoded, no client-wide time-out.</summary>
+    /// <summary>
+    /// The client the transport expects: gzip and deflate decoded, no client-wide time-out, and no redirects
+    /// followed, since a redirect would carry the access token and the signed body to wherever it points.
+    /// </summary>
     public static HttpClient CreateClient()
     {
         var handler = new SocketsHttpHandler
         {
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(30),
@@ -58,7 +73,7 @@ public sealed class HttpService : IHttpRequestService
         }
         catch (WebRequestFailure failure)
         {
-            return HttpResponse<TResponse>.Failure(ErrorType.WebRequestError, failure.Body, failure.StatusCode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return HttpResponse<TResponse>.Failure(ErrorType.WebRequestError, failure.Body, failure.StatusCode.ToString(CultureInfo.InvariantCulture));
         }
         catch (Exception exception)
         {
@@ -75,19 +90,19 @@ public sealed class HttpService : IHttpRequestService
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeoutSource.Token);
         try
         {
-            using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, linked.Token);
+            using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, linked.Token);
             var status = (int)answer.StatusCode;
-            string body;
-            try
+            if (status is >= 300 and < 400)
             {
-                body = await answer.Content.ReadAsStringAsync(linked.Token);
-            }
-            catch (Exception exception) when (exception is HttpRequestException or IOException or InvalidDataException)
-            {
-                // A broken or undecodable answer stream: the web layer's data-processing error.
+                _logger.LogWarning(
+                    "{Url} answered {Status} to {Location}; redirects are not followed and the call fails.",
+                    httpRequest.RequestParams.Path,
+                    status,
+                    answer.Headers.Location?.ToString() ?? "(no location)");
                 throw new WebRequestFailure(status, "");
             }
 
+            var body = await ReadBody(answer, httpRequest.RequestParams.Path, linked.Token);
             if (status >= 400)
             {
                 throw new WebRequestFailure(status, body);
@@ -100,10 +115,85 @@ public sealed class HttpService : IHttpRequestService
             // Our own time-out, not the caller's: no answer arrived.
             throw new WebRequestFailure(0, "");
         }
-        catch (HttpRequestException)
+        catch (Exception exception) when (exception is HttpRequestException or IOException or SocketException)
         {
+            // Refused, reset, dropped or cut short: no whole answer arrived.
             throw new WebRequestFailure(0, "");
         }
+    }
+
+    /// <summary>
+    /// The body text, read in chunks so that an answer which decodes past the limit fails before it is held whole.
+    /// </summary>
+    private async Task<string> ReadBody(HttpResponseMessage answer, string url, CancellationToken cancellationToken)
+    {
+        var status = (int)answer.StatusCode;
+        if (answer.Content.Headers.ContentLength > _maxAnswerBytes)
+        {
+            throw TooLarge(url, status);
+        }
+
+        using var collected = new MemoryStream();
+        var chunk = ArrayPool<byte>.Shared.Rent(ReadChunkBytes);
+        try
+        {
+            await using var stream = await answer.Content.ReadAsStreamAsync(cancellationToken);
+            int read;
+            while ((read = await stream.ReadAsync(chunk, cancellationToken)) > 0)
+            {
+                if (collected.Length + read > _maxAnswerBytes)
+                {
+                    throw TooLarge(url, status);
+                }
+
+                collected.Write(chunk, 0, read);
+            }
+        }
+        catch (Exception exception) when (IsUndecodable(exception))
+        {
+            // The web layer's data-processing error: the answer arrived but its encoding is broken.
+            _logger.LogError("The answer {Status} from {Url} could not be decoded: {Error}", status, url, exception.Message);
+            throw new WebRequestFailure(status, "");
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+
+        collected.Position = 0;
+        using var reader = new StreamReader(collected, EncodingOf(answer.Content), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancellationToken);
+    }
+
+    private WebRequestFailure TooLarge(string url, int status)
+    {
+        _logger.LogError(
+            "The answer {Status} from {Url} is larger than {Limit} bytes once decoded; it is dropped and the call fails.",
+            status,
+            url,
+            _maxAnswerBytes);
+        return new WebRequestFailure(status, "");
+    }
+
+    private static bool IsUndecodable(Exception exception) =>
+        exception is InvalidDataException || exception.InnerException is InvalidDataException;
+
+    private static Encoding EncodingOf(HttpContent content)
+    {
+        var charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                return Encoding.GetEncoding(charset);
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset reads as UTF-8, the backend's only encoding.
+            }
+        }
+
+        return Encoding.UTF8;
     }
 
     private static HttpRequestMessage GetWebRequest(HttpRequest httpRequest)
