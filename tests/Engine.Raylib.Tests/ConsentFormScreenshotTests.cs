@@ -1,21 +1,21 @@
 using Engine.Preferences;
 using Engine.RaylibBackend;
 using Engine.UI;
-using TestSupport.Screenshots;
+using TestSupport.Window;
 using Sdk.Consent.Api;
 using Sdk.Consent.Internal;
 
 namespace Engine.Raylib.Tests;
 
 /// <summary>The consent SDK stand-in's form drawn in the real window; the picture is kept for a look.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenshotWindow.Collection)]
 public sealed class ConsentFormScreenshotTests
 {
     private static readonly Color Backdrop = Color.FromBytes(180, 210, 240);
 
-    private readonly WindowFixture _window;
+    private readonly ScreenshotWindow _window;
 
-    public ConsentFormScreenshotTests(WindowFixture window)
+    public ConsentFormScreenshotTests(ScreenshotWindow window)
     {
         _window = window;
     }
@@ -23,20 +23,17 @@ public sealed class ConsentFormScreenshotTests
     [SkippableFact]
     public void The_consent_form_dims_the_game_and_shows_its_card_with_accept_and_refuse()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
-        var path = Path.Combine(_window.ScreenshotFolder, "consent_form.png");
         var preferencesPath = Path.Combine(Path.GetTempPath(), "wordmere-consent-" + Guid.NewGuid().ToString("N") + ".json");
-
-        var (pixels, shown) = _window.Thread!.Invoke(() =>
+        Pixels pixels;
+        bool shown;
+        try
         {
-            var host = _window.Host;
-            var background = host.BackgroundColor;
-            host.BackgroundColor = Backdrop;
-            var presenter = new ConsentDialogPresenter(host.Scene);
-            var sdk = new ConsentSdk(host.FrameLoop, new FilePreferenceStore(preferencesPath), presenter, new ConsentSdkOptions());
-            var updated = false;
-            try
+            (pixels, shown) = _window.Shoot("consent_form.png", host =>
             {
+                host.BackgroundColor = Backdrop;
+                var presenter = new ConsentDialogPresenter(host.Scene);
+                var sdk = new ConsentSdk(host.FrameLoop, new FilePreferenceStore(preferencesPath), presenter, new ConsentSdkOptions());
+                var updated = false;
                 sdk.RequestConsentInfoUpdate(new ConsentRequestParameters(false), _ => updated = true);
                 for (var i = 0; i < 10 && !updated; i++)
                 {
@@ -44,15 +41,13 @@ public sealed class ConsentFormScreenshotTests
                 }
 
                 sdk.LoadAndShowConsentFormIfRequired(_ => { });
-                return (_window.Shoot(path), presenter.Current is not null);
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-                host.BackgroundColor = background;
-                File.Delete(preferencesPath);
-            }
-        });
+                return presenter.Current is not null;
+            });
+        }
+        finally
+        {
+            File.Delete(preferencesPath);
+        }
 
         Assert.True(shown, "the form was not shown");
         Assert.Equal((540, 960), (pixels.Width, pixels.Height));
@@ -66,5 +61,4 @@ public sealed class ConsentFormScreenshotTests
         Assert.True(pixels.CountDark(80, 320, 460, 470) > 1000, "no message drawn");
         Assert.True(pixels.CountLight(200, 560, 340, 600) > 100, "no label on the accept button");
     }
-
 }

@@ -1,4 +1,5 @@
 using Engine.RaylibBackend.Internal.Window;
+using TestSupport.Window;
 
 namespace Engine.Raylib.Tests;
 
@@ -31,9 +32,8 @@ public sealed class DisplayProbeTests
     [SkippableFact]
     public void A_running_display_answers()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Skip.If(string.IsNullOrEmpty(display), WindowFixture.NoDisplayMessage);
+        ScreenshotWindow.SkipWithoutDisplay();
 
-        Assert.Null(X11DisplayProbe.FindProblem(display));
+        Assert.Null(X11DisplayProbe.FindProblem(Environment.GetEnvironmentVariable("DISPLAY")));
     }
 }

@@ -2,20 +2,20 @@ using System.Numerics;
 using Engine.RaylibBackend;
 using Engine.Scene;
 using Engine.UI;
-using TestSupport.Screenshots;
+using TestSupport.Window;
 using RaylibApi = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
 
 /// <summary>A small tree drawn in the real window, checked by pixels of its screenshot.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenshotWindow.Collection)]
 public sealed class WindowDrawingTests
 {
     private static readonly Color Background = Color.FromBytes(30, 30, 60);
 
-    private readonly WindowFixture _window;
+    private readonly ScreenshotWindow _window;
 
-    public WindowDrawingTests(WindowFixture window)
+    public WindowDrawingTests(ScreenshotWindow window)
     {
         _window = window;
     }
@@ -23,26 +23,7 @@ public sealed class WindowDrawingTests
     [SkippableFact]
     public void Draws_rectangles_rounded_corners_group_alpha_clip_and_text_into_the_screenshot()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
-        var path = Path.Combine(_window.ScreenshotFolder, "window_tree.png");
-        if (File.Exists(path))
-        {
-            File.Delete(path);
-        }
-
-        var pixels = _window.Thread!.Invoke(() =>
-        {
-            var host = _window.Host;
-            BuildTree(host.Scene);
-            try
-            {
-                return _window.Shoot(path);
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-            }
-        });
+        var pixels = _window.Shoot("window_tree.png", host => BuildTree(host.Scene));
 
         // 1080x1920 canvas units in a 540x960 window: one unit is half a pixel.
         Assert.Equal((540, 960), (pixels.Width, pixels.Height));
@@ -63,73 +44,46 @@ public sealed class WindowDrawingTests
     [SkippableFact]
     public void A_resized_window_rescales_the_canvas_from_the_next_frame()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
-        var path = Path.Combine(_window.ScreenshotFolder, "window_resized.png");
-
-        var (screen, pixels) = _window.Thread!.Invoke(() =>
+        try
         {
-            var host = _window.Host;
-            var canvas = host.Scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-
-            // The right half of the canvas, whatever the window's size.
-            var half = AddImage(canvas, "Right half", Color.FromBytes(220, 40, 40));
-            half.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
-            half.RectTransform.AnchorMax = Vector2.One;
-            half.RectTransform.SizeDelta = Vector2.Zero;
-            try
+            var (pixels, screen) = _window.Shoot("window_resized.png", host =>
             {
-                RaylibApi.SetWindowSize(720, 800);
-                for (var i = 0; i < 10 && host.Screen.Width != 720; i++)
-                {
-                    host.RunFrame();
-                }
+                var canvas = host.Scene.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
 
-                host.RunFrame(path);
-                return ((host.Screen.Width, host.Screen.Height), Pixels.Read(path));
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-                RaylibApi.SetWindowSize(540, 960);
-                for (var i = 0; i < 10 && host.Screen.Width != 540; i++)
-                {
-                    host.RunFrame();
-                }
-            }
-        });
+                // The right half of the canvas, whatever the window's size.
+                var half = AddImage(canvas, "Right half", Color.FromBytes(220, 40, 40));
+                half.RectTransform.AnchorMin = new Vector2(0.5f, 0f);
+                half.RectTransform.AnchorMax = Vector2.One;
+                half.RectTransform.SizeDelta = Vector2.Zero;
+                ResizeWindow(host, 720, 800);
+                return (host.Screen.Width, host.Screen.Height);
+            });
 
-        Assert.Equal((720, 800), screen);
-        Assert.Equal((720, 800), (pixels.Width, pixels.Height));
-        pixels.AssertColor(350, 400, Color.Black);
-        pixels.AssertColor(370, 400, Color.FromBytes(220, 40, 40));
-        pixels.AssertColor(715, 795, Color.FromBytes(220, 40, 40));
+            Assert.Equal((720, 800), screen);
+            Assert.Equal((720, 800), (pixels.Width, pixels.Height));
+            pixels.AssertColor(350, 400, Color.Black);
+            pixels.AssertColor(370, 400, Color.FromBytes(220, 40, 40));
+            pixels.AssertColor(715, 795, Color.FromBytes(220, 40, 40));
+        }
+        finally
+        {
+            _window.OnWindow(host => ResizeWindow(host, 540, 960));
+        }
     }
 
     [SkippableFact]
     public void A_picture_is_drawn_upright_inside_its_rectangle_at_its_own_proportions()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
         var sourcePath = Path.Combine(_window.ScreenshotFolder, "picture_source.png");
-        var path = Path.Combine(_window.ScreenshotFolder, "window_picture.png");
-
-        var pixels = _window.Thread!.Invoke(() =>
+        var pixels = _window.Shoot("window_picture.png", host =>
         {
             // 200x100 pixels: red top half, white bottom half.
             WritePicture(sourcePath, 200, 100, redWidth: 200, redHeight: 50);
-            var host = _window.Host;
             var canvas = CanvasWithBackground(host.Scene);
             var picture = AddImage(canvas, "Picture", Color.White, new Vector2(40, 40), new Vector2(400, 400));
             picture.Texture = UITexture.Load(sourcePath);
             picture.PreserveAspect = true;
-            try
-            {
-                return _window.Shoot(path);
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-            }
         });
 
         // The 400-unit square is window pixels 20..220; the 2:1 picture fills its middle band, y 70..170.
@@ -142,15 +96,11 @@ public sealed class WindowDrawingTests
     [SkippableFact]
     public void A_picture_under_a_negative_scale_is_drawn_mirrored()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
         var sourcePath = Path.Combine(_window.ScreenshotFolder, "mirror_source.png");
-        var path = Path.Combine(_window.ScreenshotFolder, "window_mirrored.png");
-
-        var pixels = _window.Thread!.Invoke(() =>
+        var pixels = _window.Shoot("window_mirrored.png", host =>
         {
             // 100x100 pixels: red left half, white right half.
             WritePicture(sourcePath, 100, 100, redWidth: 50, redHeight: 100);
-            var host = _window.Host;
             var canvas = CanvasWithBackground(host.Scene);
             var texture = UITexture.Load(sourcePath);
             AddImage(canvas, "Upright", Color.White, new Vector2(40, 40), new Vector2(200, 200)).Texture = texture;
@@ -159,14 +109,6 @@ public sealed class WindowDrawingTests
             mirrored.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             mirrored.RectTransform.AnchoredPosition = new Vector2(140, -400);
             mirrored.RectTransform.LocalScale = new Vector3(-1, 1, 1);
-            try
-            {
-                return _window.Shoot(path);
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-            }
         });
 
         // Both squares are window pixels 20..120 across; the upright one is y 20..120, the mirrored one y 150..250.
@@ -179,24 +121,12 @@ public sealed class WindowDrawingTests
     [SkippableFact]
     public void The_caret_of_an_empty_field_stands_where_its_alignment_starts_a_line()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
-        var path = Path.Combine(_window.ScreenshotFolder, "window_caret.png");
         var caretColor = Color.FromBytes(220, 40, 40);
-
-        var pixels = _window.Thread!.Invoke(() =>
+        var pixels = _window.Shoot("window_caret.png", host =>
         {
-            var host = _window.Host;
             var canvas = CanvasWithBackground(host.Scene);
             AddField(canvas, "Centred", TextAlignment.MiddleCenter, new Vector2(40, 40));
             AddField(canvas, "Left", TextAlignment.UpperLeft, new Vector2(40, 300));
-            try
-            {
-                return _window.Shoot(path);
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-            }
         });
 
         // Both fields are window pixels 20..420 across, 100 high: the centred caret is at x 215..225 in the middle
@@ -229,11 +159,10 @@ public sealed class WindowDrawingTests
     [SkippableFact]
     public void Routes_raylib_log_lines_into_the_engine_console_and_runs_silent_without_a_sound_device()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
+        var audio = _window.OnWindow(host => host.IsAudioAvailable);
         var lines = _window.LogLines;
 
         Assert.Contains(lines, line => line.StartsWith("[raylib] ", StringComparison.Ordinal) && line.Contains("Initializing raylib", StringComparison.Ordinal));
-        var audio = _window.Thread!.Invoke(() => _window.Host.IsAudioAvailable);
         if (!audio)
         {
             Assert.Contains("No sound device: the game runs silent.", lines);
@@ -278,6 +207,15 @@ public sealed class WindowDrawingTests
         text.FontSize = 100;
         text.Color = Color.White;
         text.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    private static void ResizeWindow(RaylibWindowHost host, int width, int height)
+    {
+        RaylibApi.SetWindowSize(width, height);
+        for (var i = 0; i < 10 && host.Screen.Width != width; i++)
+        {
+            host.RunFrame();
+        }
     }
 
     private static GameObject CanvasWithBackground(Scene.Scene scene)

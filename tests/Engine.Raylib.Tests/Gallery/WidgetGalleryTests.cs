@@ -1,16 +1,16 @@
 using Engine.Widgets.Gallery;
 using Engine.UI;
-using TestSupport.Screenshots;
+using TestSupport.Window;
 
 namespace Engine.Raylib.Tests;
 
 /// <summary>The widget gallery drawn in the real window; the picture is kept for a look.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ScreenshotWindow.Collection)]
 public sealed class WidgetGalleryTests
 {
-    private readonly WindowFixture _window;
+    private readonly ScreenshotWindow _window;
 
-    public WidgetGalleryTests(WindowFixture window)
+    public WidgetGalleryTests(ScreenshotWindow window)
     {
         _window = window;
     }
@@ -18,32 +18,20 @@ public sealed class WidgetGalleryTests
     [SkippableFact]
     public void The_gallery_draws_every_widget_kind_into_the_screenshot()
     {
-        Skip.IfNot(_window.HasDisplay, WindowFixture.NoDisplayMessage);
-        var path = Path.Combine(_window.ScreenshotFolder, "widget_gallery.png");
-
-        var (pixels, hole, gallery) = _window.Thread!.Invoke(() =>
+        var (pixels, (hole, gallery)) = _window.Shoot("widget_gallery.png", host =>
         {
-            var host = _window.Host;
             var built = WidgetGallery.Build(host.Scene);
-            try
+            host.RunFrame();
+            built.Scroll.VerticalNormalizedPosition = 0.6f;
+            built.Input.ActivateInputField();
+            built.Confetti.Play();
+            for (var i = 0; i < 20; i++)
             {
                 host.RunFrame();
-                built.Scroll.VerticalNormalizedPosition = 0.6f;
-                built.Input.ActivateInputField();
-                built.Confetti.Play();
-                for (var i = 0; i < 20; i++)
-                {
-                    host.RunFrame();
-                }
+            }
 
-                built.Confetti.Simulate(0.35f);
-                Assert.True(host.RunFrame(path), "the window closed while drawing");
-                return (Pixels.Read(path), built.Overlay.Hole!.Value, built);
-            }
-            finally
-            {
-                host.Scene.DestroyAll();
-            }
+            built.Confetti.Simulate(0.35f);
+            return (built.Overlay.Hole!.Value, built);
         });
 
         Assert.Equal((540, 960), (pixels.Width, pixels.Height));
@@ -67,5 +55,4 @@ public sealed class WidgetGalleryTests
 
         Assert.True(pixels.Count(30, 960 - 930, 510, 960 - 620, c => c.R + c.G + c.B < 150) > 2000, "the sentences left no ink");
     }
-
 }

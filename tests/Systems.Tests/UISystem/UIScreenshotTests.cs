@@ -1,5 +1,4 @@
-using TestSupport;
-using TestSupport.Screenshots;
+using TestSupport.Window;
 using Engine.RaylibBackend;
 using Engine.Scene;
 using Engine.UI;
@@ -9,10 +8,9 @@ using Xunit;
 namespace Systems.Tests.UI;
 
 /// <summary>A screen with a dialog over it and the fade overlay half way, drawn in a real window and saved as PNG.</summary>
-public sealed class UIScreenshotTests
+[Collection(ScreenshotWindow.Collection)]
+public sealed class UIScreenshotTests(ScreenshotWindow window)
 {
-    private const string NoDisplayMessage = "No display (DISPLAY is not set): window tests run under xvfb-run, as .ci/run does.";
-
     private static readonly Color ScreenColor = new(0.55f, 0.75f, 0.9f);
     private static readonly Color PanelColor = new(0.97f, 0.95f, 0.9f);
     private static readonly Color ConfirmColor = new(0.2f, 0.6f, 0.3f);
@@ -20,18 +18,8 @@ public sealed class UIScreenshotTests
     [SkippableFact]
     public void A_dialog_over_a_screen_under_a_half_faded_overlay()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), NoDisplayMessage);
-        var path = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui_dialog_half_fade.png");
-        if (File.Exists(path))
+        var (pixels, (alpha, fade)) = window.Shoot("ui_dialog_half_fade.png", host =>
         {
-            File.Delete(path);
-        }
-
-        using var thread = new WindowThread();
-        var (alpha, pixels) = thread.Invoke(() =>
-        {
-            using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere UI screenshot", TargetFps = 0 });
-            host.Open();
             host.Assets.RegisterTemplate(UIRootTemplate.Key, UIRootTemplate.Build);
             host.Assets.RegisterTemplate(ScreenA.TemplateKey, BuildScreen);
             host.Assets.RegisterTemplate(AskDialog.TemplateKey, () => UITestBed.BuildDialog(AskDialog.TemplateKey));
@@ -46,15 +34,13 @@ public sealed class UIScreenshotTests
             _ = ui.FadeInAsync(1f);
             RunFramesUntil(host, () => root.Fade.Alpha >= 0.5f);
             host.Clock.TimeScale = 0f;
-            var fadeAlpha = root.Fade.Alpha;
-            Assert.True(host.RunFrame(path), "the window closed while drawing");
-            Assert.Equal(fadeAlpha, root.Fade.Alpha);
-            return (fadeAlpha, Pixels.Read(path));
+            return (root.Fade.Alpha, root.Fade);
         });
 
         // 1080x1920 canvas units in a 540x960 window: a unit is half a pixel; the dialog panel spans x 70..470, y 330..630.
         Assert.Equal((540, 960), (pixels.Width, pixels.Height));
         Assert.InRange(alpha, 0.5f, 0.7f);
+        Assert.Equal(alpha, fade.Alpha);
         pixels.AssertColor(20, 900, Dim(ScreenColor, alpha), tolerance: 4);
         pixels.AssertColor(90, 480, Dim(PanelColor, alpha), tolerance: 4);
         pixels.AssertColor(105, 565, Dim(ConfirmColor, alpha), tolerance: 4);
@@ -95,5 +81,4 @@ public sealed class UIScreenshotTests
 
         Assert.True(condition(), "the fade did not get there within 2000 frames");
     }
-
 }

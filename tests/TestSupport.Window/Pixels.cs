@@ -2,7 +2,7 @@ using Engine.RaylibBackend;
 using Xunit;
 using RaylibApi = Raylib_cs.Raylib;
 
-namespace TestSupport.Screenshots;
+namespace TestSupport.Window;
 
 /// <summary>The pixels of a screenshot PNG, read back for a few checks; y runs down from the top-left corner.</summary>
 public sealed class Pixels
@@ -21,7 +21,7 @@ public sealed class Pixels
     public int Height { get; }
 
     /// <summary>Reads the picture; the caller must be on the window's thread.</summary>
-    public static Pixels Read(string path)
+    internal static Pixels Read(string path)
     {
         Assert.True(File.Exists(path), "no screenshot at " + path);
         var image = RaylibApi.LoadImage(path);

@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 
-namespace TestSupport;
+namespace TestSupport.Window;
 
 /// <summary>
 /// One thread that owns a window: the GL context is current only on the thread that opened it, while xunit runs
 /// each test on whichever pool thread is free.
 /// </summary>
-public sealed class WindowThread : IDisposable
+internal sealed class WindowThread : IDisposable
 {
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
