@@ -4,7 +4,7 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Assets by key: templates built in code (a builder makes a fresh object tree, outside any scene), data files read
-/// from the content folder, and objects made by a function. A loaded asset is cached per key until every handle to it
+/// from the content folder, and objects made by a function, at once or asynchronously. A loaded asset is cached per key until every handle to it
 /// is released. A copy of a template is a fresh build, named like the template and placed under the given parent.
 /// </summary>
 public sealed class AssetCatalogue : IAssetCatalogue
@@ -38,6 +38,14 @@ public sealed class AssetCatalogue : IAssetCatalogue
     {
         ArgumentNullException.ThrowIfNull(factory);
         Add(key, new Registration(RegistrationKind.Object, typeof(T), factory, null, null));
+    }
+
+    /// <summary>An object that takes time to make; it can only be loaded with <see cref="LoadAsync{T}"/>.</summary>
+    public void RegisterAsync<T>(string key, Func<Task<T>> load)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        Add(key, new Registration(RegistrationKind.AsyncObject, typeof(T), null, null, null, async () => await load()));
     }
 
     public void RegisterFile(string key, string relativePath) => RegisterFile(key, relativePath, static text => text);
@@ -86,14 +94,14 @@ public sealed class AssetCatalogue : IAssetCatalogue
 
         if (entry.Asset is null)
         {
-            if (registration.File is null)
+            if (registration.File is null && registration.AsyncLoad is null)
             {
                 entry.Asset = LoadNow(key, registration);
             }
             else
             {
                 // Loads of one key share the read; a caller's cancellation ends only its own wait.
-                entry.Loading ??= ReadFileAsync(key, registration);
+                entry.Loading ??= registration.AsyncLoad is { } load ? MakeAsync(key, load) : ReadFileAsync(key, registration);
                 var loading = entry.Loading;
                 object asset;
                 try
@@ -229,12 +237,18 @@ public sealed class AssetCatalogue : IAssetCatalogue
                 _templateKeys[template] = key;
                 return template;
             case RegistrationKind.Object:
-                return registration.Factory!() ?? throw new InvalidOperationException($"The asset '{key}' was made as nothing.");
+                return registration.Factory!() ?? throw MadeAsNothing(key);
+            case RegistrationKind.AsyncObject:
+                throw new InvalidOperationException($"The asset '{key}' is made asynchronously; use LoadAsync.");
             default:
                 var file = registration.File!;
                 return Parse(key, file, ReadFile(key, file.Path));
         }
     }
+
+    private static async Task<object> MakeAsync(string key, Func<Task<object>> load) => await load() ?? throw MadeAsNothing(key);
+
+    private static InvalidOperationException MadeAsNothing(string key) => new($"The asset '{key}' was made as nothing.");
 
     private async Task<object> ReadFileAsync(string key, Registration registration)
     {
@@ -332,10 +346,17 @@ public sealed class AssetCatalogue : IAssetCatalogue
     {
         Template,
         Object,
+        AsyncObject,
         File,
     }
 
     private sealed record FileSource(string Path, Func<string, object> Parse);
 
-    private sealed record Registration(RegistrationKind Kind, Type AssetType, Func<object>? Factory, FileSource? File, Func<GameObject>? Builder);
+    private sealed record Registration(
+        RegistrationKind Kind,
+        Type AssetType,
+        Func<object>? Factory,
+        FileSource? File,
+        Func<GameObject>? Builder,
+        Func<Task<object>>? AsyncLoad = null);
 }

@@ -103,6 +103,31 @@ public sealed class AssetCatalogueTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _host.Assets.RegisterFile("Levels en", "Levels/en.json"));
     }
 
+    [Fact]
+    public async Task An_object_made_asynchronously_is_made_once_for_loads_that_overlap()
+    {
+        var making = new TaskCompletionSource<string>();
+        var starts = 0;
+        _host.Assets.RegisterAsync("Slow", () =>
+        {
+            starts++;
+            return making.Task;
+        });
+
+        var first = _host.Assets.LoadAsync<string>("Slow");
+        var second = _host.Assets.LoadAsync<string>("Slow");
+        _host.Step();
+        Assert.False(first.IsCompleted || second.IsCompleted);
+        Assert.Throws<InvalidOperationException>(() => _host.Assets.Load<string>("Slow"));
+
+        making.SetResult("made");
+        _host.RunUntil(() => first.IsCompleted && second.IsCompleted, timeoutSeconds: 1);
+
+        Assert.Equal(1, starts);
+        Assert.Equal("made", (await first).Asset);
+        Assert.Same((await first).Asset, (await second).Asset);
+    }
+
     private sealed class Marker : Component
     {
     }
