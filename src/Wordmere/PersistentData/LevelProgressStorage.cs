@@ -1,5 +1,4 @@
 using Engine.Application;
-using Engine.Diagnostics;
 using Newtonsoft.Json;
 using Systems.Persistence.Handlers;
 using Wordmere.Runtime.Gameplay;
@@ -19,6 +18,9 @@ public sealed class LevelProgressStorage
 
     private readonly string _storagePath;
     private readonly bool _useCompression;
+
+    // Set for the run once a damaged save could not be moved aside: writing would destroy it.
+    private bool _keptOffDisk;
 
     [JsonProperty("level_progress_map", Order = 1, ObjectCreationHandling = ObjectCreationHandling.Replace)]
     private Dictionary<string, LevelContext> _levelProgressMap = [];
@@ -58,13 +60,25 @@ public sealed class LevelProgressStorage
         Save();
     }
 
-    private void Save() =>
+    private void Save()
+    {
+        if (_keptOffDisk)
+        {
+            return;
+        }
+
         FilePersistenceHandler.Save(_storagePath, GameJson.Serialize(this, indented: !_useCompression), _useCompression);
+    }
 
     private void Load()
     {
         try
         {
+            if (DamagedSave.IsFolder(_storagePath))
+            {
+                throw new InvalidDataException("A folder stands in the file's place.");
+            }
+
             if (FilePersistenceHandler.TryLoad(_storagePath, out var text, _useCompression))
             {
                 GameJson.Populate(text, this);
@@ -80,12 +94,7 @@ public sealed class LevelProgressStorage
         catch (Exception exception) when (exception is JsonException or InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
         {
             _levelProgressMap = [];
-            var copies = DamagedSave.KeepAside(_storagePath);
-            EngineConsole.LogException(new InvalidDataException("Failed to load level progress data from " + _storagePath, exception));
-            if (copies.Count > 0)
-            {
-                EngineConsole.Log("The damaged level progress is kept as '" + string.Join("', '", copies) + "'.");
-            }
+            _keptOffDisk = !DamagedSave.KeepAside(_storagePath, "Failed to load level progress data from " + _storagePath, exception);
         }
     }
 

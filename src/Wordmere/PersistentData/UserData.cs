@@ -1,5 +1,4 @@
 using Engine.Application;
-using Engine.Diagnostics;
 using Newtonsoft.Json;
 using Systems.ApplicationVersioning;
 using Systems.Persistence.Handlers;
@@ -20,6 +19,9 @@ public sealed class UserData
 
     private readonly string _filePath;
     private readonly string _runningVersion;
+
+    // Set for the run once a damaged save could not be moved aside: writing would destroy it.
+    private bool _keptOffDisk;
 
     [JsonProperty("app_version", Order = 1, NullValueHandling = KeepOnNull)]
     private string _appVersion;
@@ -102,14 +104,19 @@ public sealed class UserData
 
     /// <summary>
     /// Resets to the defaults, then fills the record from "user_data.sav"; answers whether a file was read. A file
-    /// that exists but cannot be read is kept aside as "user_data.sav.damaged" and counts as absent.
+    /// (or a folder in its place) that exists but cannot be read is moved aside as "user_data.sav.damaged" and
+    /// counts as absent; when even that fails, the record is not saved over it for the rest of the run.
     /// </summary>
     public bool TryLoad()
     {
         SetDefaults();
         try
         {
-            if (FilePersistenceHandler.TryLoad(_filePath, out var text, decompress: false))
+            if (DamagedSave.IsFolder(_filePath))
+            {
+                ReportDamage("a folder stands in its place", null);
+            }
+            else if (FilePersistenceHandler.TryLoad(_filePath, out var text, decompress: false))
             {
                 GameJson.Populate(text, this);
                 if (AppVersion.TryParse(_appVersion, out _))
@@ -139,7 +146,16 @@ public sealed class UserData
         return false;
     }
 
-    public void Save() => FilePersistenceHandler.Save(_filePath, GameJson.Serialize(this, indented: true), compress: false);
+    /// <summary>Writes the record, unless a damaged save that could not be moved aside holds its place.</summary>
+    public void Save()
+    {
+        if (_keptOffDisk)
+        {
+            return;
+        }
+
+        FilePersistenceHandler.Save(_filePath, GameJson.Serialize(this, indented: true), compress: false);
+    }
 
     /// <summary>Keeps the ads-removed flag, resets everything else and saves.</summary>
     public void Clear()
@@ -209,18 +225,6 @@ public sealed class UserData
         }
     }
 
-    private void ReportDamage(string reason, Exception? exception)
-    {
-        var copies = DamagedSave.KeepAside(_filePath);
-        var kept = copies.Count > 0 ? "; the damaged file is kept as '" + string.Join("', '", copies) + "'" : "";
-        var message = $"Failed to load the player's data from '{_filePath}' ({reason}){kept}. Starting from defaults.";
-        if (exception is null)
-        {
-            EngineConsole.LogError(message);
-        }
-        else
-        {
-            EngineConsole.LogException(message, exception);
-        }
-    }
+    private void ReportDamage(string reason, Exception? exception) =>
+        _keptOffDisk |= !DamagedSave.KeepAside(_filePath, $"Failed to load the player's data from '{_filePath}' ({reason}), starting from defaults", exception);
 }

@@ -161,6 +161,7 @@ public sealed class FilePersistenceHandlerTests : IDisposable
         Assert.Equal(newTextInPlace, saved);
         var error = Assert.Single(_log.AtLeast(LogLevel.Error));
         Assert.StartsWith($"Failed to write file '{path}': ", error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.ChangeExtension(path, ".tmp")));
         Assert.True(FilePersistenceHandler.TryLoad(path, out var loaded, compress));
         Assert.Equal(newTextInPlace ? NewText : OldText, loaded);
     }
@@ -176,6 +177,22 @@ public sealed class FilePersistenceHandlerTests : IDisposable
 
         Assert.Contains(_log.AtLeast(LogLevel.Error), m => m.StartsWith($"Failed to write file '{path}'", StringComparison.Ordinal));
         Assert.False(FilePersistenceHandler.TryLoad(path, out _, decompress: false));
+        Assert.Empty(_folder.FileNames());
+    }
+
+    [Fact]
+    public void A_save_onto_a_folder_in_the_files_place_fails_and_leaves_the_folder_alone_and_no_temporary_file()
+    {
+        var path = _folder.File("user_data.sav");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), OldText);
+
+        Assert.False(FilePersistenceHandler.Save(path, NewText, compress: false));
+        Assert.False(FilePersistenceHandler.Save(path, NewText, compress: true));
+
+        Assert.All(_log.AtLeast(LogLevel.Error), error => Assert.StartsWith($"Failed to write file '{path}': ", error, StringComparison.Ordinal));
+        Assert.Empty(_folder.FileNames());
+        Assert.Equal(OldText, File.ReadAllText(Path.Combine(path, "inside.txt")));
     }
 
     [Fact]

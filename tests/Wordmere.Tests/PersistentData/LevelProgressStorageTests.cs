@@ -123,8 +123,9 @@ public sealed class LevelProgressStorageTests : IDisposable
         var store = new LevelProgressStorage(folder.App);
 
         Assert.False(store.TryPull(LevelType.Standard, out _), kind);
-        var failure = Assert.Single(log.Lines, entry => entry.Message == "Failed to load level progress data from " + path);
-        Assert.NotNull(failure.Exception!.InnerException);
+        var failure = Assert.Single(log.Lines, entry => entry.Message.StartsWith("Failed to load level progress data from ", StringComparison.Ordinal));
+        Assert.Equal($"Failed to load level progress data from {path}; the damaged file is kept as '{path}.damaged'.", failure.Message);
+        Assert.NotNull(failure.Exception);
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
 
         store.DumpAll();

@@ -91,7 +91,7 @@ public sealed partial class FilePersistenceHandler
 
     /// <summary>
     /// Writes the text (compressed when asked). Errors are logged, not thrown; the result is true once the new text
-    /// is the main file, false when the previous content is still in place.
+    /// is the main file, false when the previous content is still in place. A failed save leaves no ".tmp" behind.
     /// </summary>
     public bool Save(string data, bool compress)
     {
@@ -117,6 +117,7 @@ public sealed partial class FilePersistenceHandler
         catch (Exception exception)
         {
             EngineConsole.LogError($"Failed to write file '{_path}': {exception.Message}");
+            DiscardTemp();
             return swapped;
         }
     }
@@ -127,6 +128,19 @@ public sealed partial class FilePersistenceHandler
         _fileSystem.Delete(_path);
         _fileSystem.Delete(_backupPath);
         _fileSystem.Delete(_tempPath);
+    }
+
+    // Whatever failed, the main file or the backup still holds a whole text; a stray temporary file would only pile up.
+    private void DiscardTemp()
+    {
+        try
+        {
+            _fileSystem.Delete(_tempPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineConsole.LogWarning($"Could not delete the temporary file '{_tempPath}': {exception.Message}");
+        }
     }
 
     private bool TryRead(string path, bool decompress, [NotNullWhen(true)] out string? data)
