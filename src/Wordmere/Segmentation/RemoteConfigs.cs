@@ -77,6 +77,7 @@ public sealed class RemoteConfigs
     {
         ArgumentNullException.ThrowIfNull(defaults);
         var repair = new SettingsRepair();
+        _adBreakPopupSettings.RepairFrom(defaults._adBreakPopupSettings, repair);
         _answerStreakSettings.RepairFrom(defaults._answerStreakSettings, repair);
         _pseudoHelperSettings.RepairFrom(defaults._pseudoHelperSettings, repair);
         _shopSettings.RepairFrom(defaults._shopSettings, repair);

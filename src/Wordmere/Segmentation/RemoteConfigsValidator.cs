@@ -10,8 +10,9 @@ public interface IRemoteConfigsValidator
 }
 
 /// <summary>
-/// Remote values that would crash a reader (a non-positive interval, an unknown helper mode, unusable streak
-/// tiers, a repeated product id) fall back to the shipped defaults, each with a logged warning.
+/// Remote values that would crash or mislead a reader (a non-positive interval, a number outside its enumeration,
+/// unusable streak tiers, a repeated product id, a negative pack size) fall back to the shipped defaults, each
+/// with a logged warning.
 /// </summary>
 public sealed class RemoteConfigsValidator : IRemoteConfigsValidator, IRemoteConfigRepair<RemoteData<RemoteConfigs>>
 {

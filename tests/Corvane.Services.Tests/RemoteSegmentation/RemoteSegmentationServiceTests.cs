@@ -99,6 +99,48 @@ public sealed class RemoteSegmentationServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_null_text_or_list_keeps_its_value_with_a_warning_while_the_rest_applies_and_a_restart_agrees()
+    {
+        Route.Document = JObject.Parse("""
+            {"configs":{"application":{"levelSequenceId":null,"localizationEnable":null,"daily_hours":null,"boosterCount":6},
+                        "shop_settings":{"shop_items":null}},
+             "abTest":{"id":5,"segmentTitle":null}}
+            """);
+        string[] nulls =
+        [
+            "data.configs.application.levelSequenceId", "data.configs.application.localizationEnable", "data.configs.application.daily_hours",
+            "data.configs.shop_settings.shop_items", "data.abTest.segmentTitle",
+        ];
+        string applied;
+        using (var first = new RemoteConfigFixture(_harness, verbose: false))
+        {
+            var live = new SampleConfig();
+            await first.Initialization.Initialize(live);
+
+            Assert.True(await first.Initialization.Fetch(CancellationToken.None));
+
+            var expected = JObject.Parse(ConfigJson.Serialize(new SampleConfig()));
+            expected["data"]!["configs"]!["application"]!["boosterCount"] = 6;
+            expected["data"]!["abTest"] = JObject.Parse("""{"id":5,"segmentTitle":""}""");
+            applied = ConfigJson.Serialize(live);
+            Assert.Equal(expected.ToString(), JObject.Parse(applied).ToString());
+            Assert.Equal(nulls, KeptOnNullWarnings());
+        }
+
+        using var restart = new RemoteConfigFixture(_harness, verbose: false);
+        var restarted = new SampleConfig();
+        await restart.Initialization.Initialize(restarted);
+
+        Assert.Equal(applied, ConfigJson.Serialize(restarted));
+        Assert.Equal([.. nulls, .. nulls], KeptOnNullWarnings());
+    }
+
+    private IEnumerable<string> KeptOnNullWarnings() =>
+        _harness.Log.Lines
+            .Where(l => l.Level == LogLevel.Warning && l.Message.EndsWith("to null; it keeps its current value.", StringComparison.Ordinal))
+            .Select(l => l.Message.Split('\'')[1]);
+
+    [Fact]
     public async Task Every_overlaid_document_is_repaired_before_readers_see_it()
     {
         var repair = new LivesAtLeastOne();

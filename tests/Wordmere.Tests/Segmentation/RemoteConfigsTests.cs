@@ -117,7 +117,19 @@ public class RemoteConfigsTests
         { """{"answer_streak_settings":{"streaks":[{"solved_cells":-3,"time":20,"title_keys":["t"]}]}}""", "answer_streak_settings.streaks" },
         { """{"answer_streak_settings":{"streaks":[{"solved_cells":3,"time":0,"title_keys":["t"]}]}}""", "answer_streak_settings.streaks" },
         { """{"answer_streak_settings":{"streaks":[{"solved_cells":3,"time":20,"title_keys":[]}]}}""", "answer_streak_settings.streaks" },
+        { """{"ad_break_popup_settings":{"content":7}}""", "ad_break_popup_settings.content" },
+        { ShippedShopWith(0, "booster_type", 5), "shop_settings.shop_items[0].booster_type" },
+        { ShippedShopWith(1, "count", -1), "shop_settings.shop_items[1].count" },
+        { """{"shop_settings":{"shop_items":[{"product_id":"pack.unknown","booster_type":5,"count":3}]}}""", "shop_settings.shop_items" },
     };
+
+    /// <summary>The shipped shop block with one key of one pack changed.</summary>
+    private static string ShippedShopWith(int pack, string key, int value)
+    {
+        var shop = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, DefaultRemoteConfigs.ContentPath)))["remoteConfigs"]!["shop_settings"]!;
+        shop["shop_items"]![pack]![key] = value;
+        return new JObject { ["shop_settings"] = shop }.ToString(Newtonsoft.Json.Formatting.None);
+    }
 
     [Theory]
     [MemberData(nameof(UnusableValues))]

@@ -18,4 +18,12 @@ public sealed class AdBreakPopupSettings : IRemoteSettings
     public bool FeatureEnabled => _enabled;
 
     public AdBreakPopupType PopupType => _content;
+
+    internal void RepairFrom(AdBreakPopupSettings defaults, SettingsRepair repair)
+    {
+        if (!Enum.IsDefined(_content))
+        {
+            _content = repair.Replace("ad_break_popup_settings", "content", _content, defaults._content);
+        }
+    }
 }

@@ -45,6 +45,24 @@ public sealed class ShopSettings : IRemoteSettings
         if (_shopItems is null || ids.Contains(null) || ids.Distinct(StringComparer.Ordinal).Count() != ids.Count)
         {
             _shopItems = repair.Replace("shop_settings", "shop_items", _shopItems, defaults._shopItems);
+            return;
+        }
+
+        // A pack mends from the shipped pack of the same product; without one there is nothing sound to sell under
+        // that product, and the whole shipped list is used.
+        var mends = _shopItems
+            .Select((item, index) => (Item: item, Index: index, Shipped: defaults._shopItems?.Find(pack => pack?.ProductId == item.ProductId)))
+            .Where(entry => !entry.Item.IsUsable())
+            .ToList();
+        if (mends.Exists(entry => entry.Shipped is null))
+        {
+            _shopItems = repair.Replace("shop_settings", "shop_items", _shopItems, defaults._shopItems);
+            return;
+        }
+
+        foreach (var (item, index, shipped) in mends)
+        {
+            item.RepairFrom(shipped!, repair, $"shop_items[{index}]");
         }
     }
 }
@@ -77,4 +95,19 @@ public sealed class BoosterPackShopItem
     public int Count => _count;
 
     public string? AnalyticsLiteral => _analyticsLiteral;
+
+    internal bool IsUsable() => Enum.IsDefined(_boosterType) && _count >= 0;
+
+    internal void RepairFrom(BoosterPackShopItem shipped, SettingsRepair repair, string key)
+    {
+        if (!Enum.IsDefined(_boosterType))
+        {
+            _boosterType = repair.Replace("shop_settings", key + ".booster_type", _boosterType, shipped._boosterType);
+        }
+
+        if (_count < 0)
+        {
+            _count = repair.Replace("shop_settings", key + ".count", _count, shipped._count);
+        }
+    }
 }

@@ -10,7 +10,8 @@ namespace Corvane.Service.Remote.Segmentation.Internal;
 /// <summary>
 /// The configuration's JSON: compact, keys as declared, and an overlay that changes an existing object in place.
 /// A present key replaces its member; a list is replaced whole (never appended to); a nested record is overlaid
-/// in place and keeps its identity; an absent or unknown key changes nothing.
+/// in place and keeps its identity; an absent or unknown key changes nothing; a null never empties a text or a
+/// list, which keep what they hold.
 /// </summary>
 public static class ConfigJson
 {
@@ -35,13 +36,22 @@ public static class ConfigJson
     /// </summary>
     /// <returns>False, with the reason, when nothing was applied.</returns>
     public static bool TryOverlay<T>(string text, T target, out string error)
+        where T : class => TryOverlay(text, target, out error, out _);
+
+    /// <inheritdoc cref="TryOverlay{T}(string, T, out string)"/>
+    /// <param name="keptOnNull">The paths ("data.configs.block.key") of texts and lists the text set to null, which were left as they were.</param>
+    public static bool TryOverlay<T>(string text, T target, out string error, out IReadOnlyList<string> keptOnNull)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(target);
+        var kept = new List<string>();
+        keptOnNull = kept;
         if (!TryParseObject(text, out var document, out error))
         {
             return false;
         }
+
+        DropNullTextsAndLists(document, typeof(T), kept);
 
         try
         {
@@ -59,6 +69,38 @@ public static class ConfigJson
         {
             error = exception.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes the keys that would set a text or a list of an object overlaid in place to null: readers take those
+    /// as always present, so a null would only crash them later.
+    /// </summary>
+    private static void DropNullTextsAndLists(JObject document, Type type, List<string> dropped)
+    {
+        if (Serializer.ContractResolver.ResolveContract(type) is not JsonObjectContract contract)
+        {
+            return;
+        }
+
+        foreach (var member in document.Properties().ToList())
+        {
+            var memberType = contract.Properties.GetClosestMatchProperty(member.Name)?.PropertyType;
+            if (memberType is null || memberType.IsValueType)
+            {
+                continue;
+            }
+
+            var isTextOrList = memberType == typeof(string) || typeof(IEnumerable).IsAssignableFrom(memberType);
+            if (member.Value.Type == JTokenType.Null && isTextOrList)
+            {
+                dropped.Add(member.Path);
+                member.Remove();
+            }
+            else if (member.Value is JObject nested && !isTextOrList)
+            {
+                DropNullTextsAndLists(nested, memberType, dropped);
+            }
         }
     }
 

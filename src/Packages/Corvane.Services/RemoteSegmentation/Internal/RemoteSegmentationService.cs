@@ -54,8 +54,9 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
 
         if (_fileStorageService.TryLoad(ConfigName, out var cached) && cached.Length > 0)
         {
-            if (ConfigJson.TryOverlay(cached, _config, out var error))
+            if (ConfigJson.TryOverlay(cached, _config, out var error, out var keptOnNull))
             {
+                LogKeptOnNull(keptOnNull);
                 Repair(_config);
                 return;
             }
@@ -90,12 +91,13 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
             return Fail();
         }
 
-        if (!ConfigJson.TryOverlay(body, config, out var error))
+        if (!ConfigJson.TryOverlay(body, config, out var error, out var keptOnNull))
         {
             _logger.LogWarning("{Tag} Fetch un successful. The config from server is not a readable document: {Error}", LogTag, error);
             return Fail();
         }
 
+        LogKeptOnNull(keptOnNull);
         Repair(config);
 
         // The raw body is cached, not a re-serialisation of the live object.
@@ -111,6 +113,14 @@ public class RemoteSegmentationService<T> : IRemoteSegmentationInitialization<T>
     }
 
     public virtual T? GetConfig() => _config;
+
+    private void LogKeptOnNull(IReadOnlyList<string> keptOnNull)
+    {
+        foreach (var path in keptOnNull)
+        {
+            _logger.LogWarning("{Tag} The config sets '{Key}' to null; it keeps its current value.", LogTag, path);
+        }
+    }
 
     private void Repair(T config)
     {
