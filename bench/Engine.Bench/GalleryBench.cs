@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Engine.Bench.Measuring;
 using Engine.Hosting;
 using Engine.Widgets.Gallery;
 using Engine.Scene;
@@ -11,7 +11,7 @@ namespace Engine.Bench;
 /// <summary>
 /// The widget gallery with every widget live: confetti replayed as soon as it lands, the scroll view kicked into
 /// inertia now and then, the input field focused with a blinking caret. Headless it reports the update and layout
-/// time and the managed bytes per frame; in a window it compares the draw time with a bare raylib loop.
+/// time and the managed bytes per frame on all threads; in a window it compares the draw time with a bare raylib loop.
 /// </summary>
 internal static class GalleryBench
 {
@@ -28,25 +28,13 @@ internal static class GalleryBench
             Frame(host, gallery, walker, items, i);
         }
 
-        var times = new double[frames];
         var layoutsBefore = gallery.Texts.Sum(t => t.LayoutComputeCount);
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var worst = 0L;
-        for (var i = 0; i < frames; i++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            Frame(host, gallery, walker, items, WarmupFrames + i);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - bytes);
-        }
+        var samples = FrameSamples.Measure(frames, i => Frame(host, gallery, walker, items, WarmupFrames + i));
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var layouts = gallery.Texts.Sum(t => t.LayoutComputeCount) - layoutsBefore;
-        Array.Sort(times);
         Console.WriteLine(Invariant($"gallery: drawn per frame: {items.Count}, frames: {frames}"));
-        Console.WriteLine(Invariant($"update+layout+walk: median {times[frames / 2]:0.000} ms, p95 {times[Math.Min(frames - 1, (int)(frames * 0.95))]:0.000} ms"));
-        Console.WriteLine(Invariant($"managed allocation: {(double)allocated / frames:0.0} bytes per frame on average, {worst} bytes in the worst frame"));
+        Console.WriteLine(Invariant($"update+layout+walk: median {samples.Median:0.000} ms, p95 {samples.P95:0.000} ms"));
+        Console.WriteLine(Invariant($"managed allocation, all threads: {samples.MeanBytes:0.0} bytes per frame on average, {samples.WorstBytes} bytes in the worst frame"));
         Console.WriteLine(Invariant($"text layouts computed while measuring: {layouts}"));
         return 0;
     }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Engine.Bench.Measuring;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.UI;
@@ -10,7 +10,7 @@ namespace Engine.Bench;
 /// <summary>
 /// Headless frame benchmark: a tree of about 300 elements (100 of them texts) under one canvas, with a few values
 /// changing every frame, laid out and walked in draw order as a backend would. Prints the median and 95th percentile
-/// of the frame time and the managed bytes allocated per frame in steady state.
+/// of the frame time and the managed bytes allocated per frame, on all threads, in steady state.
 /// </summary>
 public static class Program
 {
@@ -48,27 +48,13 @@ public static class Program
             RunFrame(host, walker, items);
         }
 
-        var times = new double[frames];
         var rebuildsBefore = host.Scene.Layout.RebuildCount;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var maxFrameBytes = 0L;
-        for (var i = 0; i < frames; i++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            RunFrame(host, walker, items);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            maxFrameBytes = Math.Max(maxFrameBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
-        }
+        var samples = FrameSamples.Measure(frames, _ => RunFrame(host, walker, items));
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var rebuilds = host.Scene.Layout.RebuildCount - rebuildsBefore;
-        Array.Sort(times);
-        var median = times[frames / 2];
-        var p95 = times[Math.Min(frames - 1, (int)(frames * 0.95))];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"elements: {elements}, drawn per frame: {items.Count}, frames: {frames}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {median:0.000} ms, p95 {p95:0.000} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation: {(double)allocated / frames:0.0} bytes per frame on average, {maxFrameBytes} bytes in the worst frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame time: median {samples.Median:0.000} ms, p95 {samples.P95:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation, all threads: {samples.MeanBytes:0.0} bytes per frame on average, {samples.WorstBytes} bytes in the worst frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"layout rebuilds: {rebuilds} in {frames} frames (a size changes every {Ticker.ResizeEvery} frames)"));
         GC.KeepAlive(_sink);
         return 0;

@@ -8,14 +8,16 @@ namespace Engine.RaylibBackend.Internal.Drawing;
 internal sealed class RaylibDrawContext : IDrawContext
 {
     private readonly IFontLibrary _fonts;
+    private readonly RaylibDrawCalls _calls;
     private readonly RaylibTextPainter _textPainter = new();
     private readonly Stack<Rectangle> _clips = new();
     private Rectangle? _elementClip;
     private Rectangle? _applied;
 
-    public RaylibDrawContext(IFontLibrary fonts)
+    public RaylibDrawContext(IFontLibrary fonts, RaylibDrawCalls calls)
     {
         _fonts = fonts;
+        _calls = calls;
     }
 
     public float Alpha { get; private set; } = 1f;
@@ -49,7 +51,7 @@ internal sealed class RaylibDrawContext : IDrawContext
             return;
         }
 
-        Raylib.DrawRectangleRec(rectangle, color);
+        _calls.FillRectangle(rectangle, color);
     }
 
     public void FillRoundedRectangle(Rectangle rectangle, float radius, Color color)
@@ -69,7 +71,7 @@ internal sealed class RaylibDrawContext : IDrawContext
 
         // raylib takes the corner as a fraction of half the shorter side; 0 segments lets it pick a smooth count.
         var roundness = MathF.Min(1f, 2f * radius / shorter);
-        Raylib.DrawRectangleRounded(rectangle, roundness, 0, color);
+        _calls.FillRoundedRectangle(rectangle, roundness, 0, color);
     }
 
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Color tint)
@@ -80,7 +82,7 @@ internal sealed class RaylibDrawContext : IDrawContext
             return;
         }
 
-        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
+        _calls.DrawTexture(texture, source, destination, Vector2.Zero, 0f, tint);
     }
 
     public void DrawText(ReadOnlySpan<char> text, string? fontName, float pixelSize, Vector2 topLeft, Color color)
@@ -90,7 +92,14 @@ internal sealed class RaylibDrawContext : IDrawContext
             return;
         }
 
-        _textPainter.Draw(_fonts.Resolve(fontName, pixelSize), text, topLeft, pixelSize, 0f, Fade(color));
+        color = Fade(color);
+        var codepoints = _textPainter.Codepoints(text);
+        if (codepoints.IsEmpty || color.A == 0)
+        {
+            return;
+        }
+
+        _calls.DrawGlyphs(_fonts.Resolve(fontName, pixelSize), codepoints, topLeft, pixelSize, 0f, color);
     }
 
     public float MeasureText(ReadOnlySpan<char> text, string? fontName, float pixelSize)
@@ -137,7 +146,7 @@ internal sealed class RaylibDrawContext : IDrawContext
         _applied = clip;
         if (clip is not { } rectangle)
         {
-            Raylib.EndScissorMode();
+            _calls.EndScissor();
             return;
         }
 
@@ -145,7 +154,7 @@ internal sealed class RaylibDrawContext : IDrawContext
         var top = (int)MathF.Floor(rectangle.Y);
         var right = (int)MathF.Ceiling(rectangle.X + rectangle.Width);
         var bottom = (int)MathF.Ceiling(rectangle.Y + rectangle.Height);
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        _calls.BeginScissor(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     private static bool Same(Rectangle? a, Rectangle? b) =>

@@ -1,11 +1,10 @@
-using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend.Internal.Fonts;
 
 /// <summary>
-/// Measures and draws one line of text through a reused code point buffer, so drawing text every frame
+/// Measures and decodes one line of text through a reused code point buffer, so drawing text every frame
 /// allocates nothing (raylib's string overloads marshal a copy of the text on every call).
 /// </summary>
 internal sealed unsafe class RaylibTextPainter
@@ -31,20 +30,8 @@ internal sealed unsafe class RaylibTextPainter
         return width + (spacing * (count - 1));
     }
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (screen pixels).</summary>
-    public void Draw(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, float spacing, Color color)
-    {
-        var count = Decode(text);
-        if (count == 0 || color.A == 0)
-        {
-            return;
-        }
-
-        fixed (int* codepoints = _codepoints)
-        {
-            Raylib.DrawTextCodepoints(font, codepoints, count, topLeft, pixelSize, spacing, color);
-        }
-    }
+    /// <summary>The code points of <paramref name="text"/>, valid until the next call.</summary>
+    public ReadOnlySpan<int> Codepoints(ReadOnlySpan<char> text) => _codepoints.AsSpan(0, Decode(text));
 
     private static float Advance(Font font, int codepoint)
     {

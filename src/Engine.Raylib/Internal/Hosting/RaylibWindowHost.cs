@@ -35,6 +35,7 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly List<InputEvent> _inputEvents = new();
     private readonly RaylibFontLibrary _fonts;
     private readonly ElementDrawerRegistry _drawers = new();
+    private readonly RaylibDrawCalls _drawCalls = new();
     private readonly RaylibSceneRenderer _renderer;
     private readonly RaylibScreenshotWriter _screenshots = new();
     private readonly RaylibScreen _screen;
@@ -46,8 +47,8 @@ public sealed class RaylibWindowHost : IDisposable
         _options = options ?? new RaylibWindowOptions();
         _screen = new RaylibScreen(_options.Width, _options.Height);
         _fonts = new RaylibFontLibrary(_options.FontsFolder ?? RaylibFontLibrary.DefaultFontsFolder);
-        _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts));
-        Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts);
+        _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts, _drawCalls));
+        Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts, _drawCalls);
 
         TimeSource = new SystemTimeSource();
         _runtime = new HostRuntime(TimeSource, _screen, application ?? new ApplicationInfo(), contentRoot);
@@ -84,6 +85,13 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Colour behind everything the scene draws.</summary>
     public Engine.UI.Color BackgroundColor { get; set; } = Engine.UI.Color.Black;
+
+    /// <summary>Sees every draw call of the frames that follow (a benchmark replays them bare); null for none.</summary>
+    public IDrawCallRecorder? DrawCallRecorder
+    {
+        get => _drawCalls.Recorder;
+        set => _drawCalls.Recorder = value;
+    }
 
     /// <summary>Elements drawn in the last frame.</summary>
     public int DrawnElementCount => _renderer.DrawnCount;

@@ -14,10 +14,12 @@ namespace Engine.RaylibBackend.Internal.Drawing.Widgets;
 internal sealed class LaidOutTextDrawer : ElementDrawer<Text>
 {
     private readonly IFontLibrary _fonts;
+    private readonly RaylibDrawCalls _calls;
 
-    public LaidOutTextDrawer(IFontLibrary fonts)
+    public LaidOutTextDrawer(IFontLibrary fonts, RaylibDrawCalls calls)
     {
         _fonts = fonts;
+        _calls = calls;
     }
 
     protected override void Draw(Text graphic, in UIElementItem element, Rectangle bounds, IDrawContext context)
@@ -36,8 +38,11 @@ internal sealed class LaidOutTextDrawer : ElementDrawer<Text>
         var color = Fade(graphic.Color.ToRaylib(), context.Alpha);
         var metrics = layout.Metrics;
         var text = layout.Displayed;
-        foreach (var line in layout.Lines)
+        // By index: a foreach over the read-only list would box its enumerator for every text, every frame.
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var x = bounds.X + (line.X * scale);
             var y = MathF.Round(bounds.Y + (line.Top * scale));
             for (var i = line.Start; i < line.Start + line.Length; i++)
@@ -45,7 +50,7 @@ internal sealed class LaidOutTextDrawer : ElementDrawer<Text>
                 var character = text[i];
                 if (character != ' ' && color.A > 0)
                 {
-                    Raylib.DrawTextCodepoint(font, character, new Vector2(MathF.Round(x), y), pixelSize, color);
+                    _calls.DrawGlyph(font, character, new Vector2(MathF.Round(x), y), pixelSize, color);
                 }
 
                 x += metrics.GetAdvance(character, layout.FontSize) * scale;

@@ -7,6 +7,13 @@ namespace Engine.RaylibBackend.Internal.Drawing.Widgets;
 /// <summary>Each live confetti piece as a rotated rectangle around the burst's pivot.</summary>
 internal sealed class ParticleBurstDrawer : ElementDrawer<ParticleBurst>
 {
+    private readonly RaylibDrawCalls _calls;
+
+    public ParticleBurstDrawer(RaylibDrawCalls calls)
+    {
+        _calls = calls;
+    }
+
     protected override void Draw(ParticleBurst graphic, in UIElementItem element, Rectangle bounds, IDrawContext context)
     {
         var pivot = graphic.RectTransform.Position;
@@ -29,7 +36,7 @@ internal sealed class ParticleBurstDrawer : ElementDrawer<ParticleBurst>
             color.A = (byte)MathF.Round(color.A * Math.Clamp(alpha, 0f, 1f));
             var size = particle.Size * scale;
             var center = windowPivot + new Vector2(particle.Position.X * scale, -particle.Position.Y * scale);
-            Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, particle.Rotation, color);
+            _calls.FillRotatedRectangle(new Rectangle(center.X, center.Y, size.X, size.Y), size * 0.5f, particle.Rotation, color);
         }
     }
 }
