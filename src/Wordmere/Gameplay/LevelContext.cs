@@ -1,3 +1,5 @@
+using System.Runtime.Serialization;
+using Engine.Diagnostics;
 using Newtonsoft.Json;
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.LevelManagement;
@@ -46,7 +48,6 @@ public sealed class LevelContext
     [JsonProperty("notes", Order = 10, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private Dictionary<int, string> _notes = [];
 
-    [JsonProperty("used_boosters", Order = 11, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
     private Dictionary<BoosterType, int> _boostersUsed = [];
 
     [JsonProperty("locale_code", Order = 12)]
@@ -57,6 +58,8 @@ public sealed class LevelContext
 
     [JsonProperty("tutorial", Order = 14)]
     private TutorialType _tutorialType;
+
+    private Dictionary<string, int>? _boostersUsedRead;
 
     /// <summary>For reading a saved context: lists and maps empty, numbers 0, no level.</summary>
     public LevelContext()
@@ -71,6 +74,14 @@ public sealed class LevelContext
         _levelInfo = levelInfo;
         _localeCode = localeCode;
         _tutorialType = tutorialType;
+    }
+
+    // Read with text keys, so a booster this build does not know is dropped after reading rather than failing the whole attempt.
+    [JsonProperty("used_boosters", Order = 11, ObjectCreationHandling = ObjectCreationHandling.Replace, NullValueHandling = KeepOnNull)]
+    private Dictionary<string, int> BoostersUsedDocument
+    {
+        get => _boostersUsed.ToDictionary(pair => pair.Key.ToString(), pair => pair.Value);
+        set => _boostersUsedRead = value;
     }
 
     public event Action<int>? LivesChanged;
@@ -180,6 +191,42 @@ public sealed class LevelContext
     {
         _boostersUsed[boosterType] = _boostersUsed.GetValueOrDefault(boosterType) + 1;
         RequestSaveProgress?.Invoke(this);
+    }
+
+    // Every reader counts down from these, and looks boosters up by their type: what no play could have written is
+    // mended here, with a warning, and the rest of the attempt is kept as it was.
+    [OnDeserialized]
+    private void RepairAfterReading(StreamingContext context)
+    {
+        if (_lives < 0)
+        {
+            EngineConsole.LogWarning($"The saved attempt at level index {_levelIndex} has {_lives} lives; read as 0.");
+            _lives = 0;
+        }
+
+        if (_boostersUsedRead is null)
+        {
+            return;
+        }
+
+        _boostersUsed = [];
+        foreach (var (key, count) in _boostersUsedRead)
+        {
+            if (!Enum.TryParse<BoosterType>(key, ignoreCase: true, out var type) || !Enum.IsDefined(type))
+            {
+                EngineConsole.LogWarning($"The saved attempt at level index {_levelIndex} names an unknown booster '{key}' in used_boosters; it is dropped.");
+                continue;
+            }
+
+            if (count < 0)
+            {
+                EngineConsole.LogWarning($"The saved attempt at level index {_levelIndex} has used booster '{key}' {count} times; read as 0.");
+            }
+
+            _boostersUsed[type] = Math.Max(0, count);
+        }
+
+        _boostersUsedRead = null;
     }
 
     /// <summary>Drops every subscriber, so a context that outlives its screen no longer calls into it.</summary>

@@ -131,4 +131,35 @@ public sealed class LevelProgressStorageTests : IDisposable
         store.DumpAll();
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
     }
+
+    public static TheoryData<string, int, string, int, string> OddAttempts => new()
+    {
+        // what, lives and used boosters as saved, then as read
+        { "a booster this build does not know by name", 2, """{"RevealCell":1,"Freeze":2}""", 2, """{"RevealCell":1}""" },
+        { "a booster type number that is no booster", 2, """{"5":1,"RevealCell":1}""", 2, """{"RevealCell":1}""" },
+        { "a negative booster count", 2, """{"RevealCell":-3}""", 2, """{"RevealCell":0}""" },
+        { "negative lives", -2, """{"RevealCell":1}""", 0, """{"RevealCell":1}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddAttempts))]
+    public void Unknown_boosters_are_dropped_and_negative_counts_read_as_0_with_a_warning_and_the_rest_kept(
+        string what, int lives, string usedBoosters, int livesRead, string usedBoostersRead)
+    {
+        var played = GameJson.Serialize(Samples.PlayedContext(), indented: false);
+        Assert.Contains("\"lives\":2,", played, StringComparison.Ordinal);
+        Assert.Contains("\"used_boosters\":{\"RevealCell\":1}", played, StringComparison.Ordinal);
+        string Attempt(int livesValue, string boosters) => played
+            .Replace("\"lives\":2,", $"\"lives\":{livesValue},", StringComparison.Ordinal)
+            .Replace("\"used_boosters\":{\"RevealCell\":1}", "\"used_boosters\":" + boosters, StringComparison.Ordinal);
+        File.WriteAllText(_debug.File(LevelProgressStorage.FileName), "{\"level_progress_map\":{\"standard\":" + Attempt(lives, usedBoosters) + "}}");
+        using var log = new ConsoleCapture(allThreads: true);
+
+        Assert.True(new LevelProgressStorage(_debug.App).TryPull(LevelType.Standard, out var read), what);
+
+        Assert.Equal(Attempt(livesRead, usedBoostersRead), GameJson.Serialize(read, indented: false));
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(Microsoft.Extensions.Logging.LogLevel.Warning, warning.Level);
+        Assert.StartsWith("The saved attempt at level index 4 ", warning.Message, StringComparison.Ordinal);
+    }
 }
