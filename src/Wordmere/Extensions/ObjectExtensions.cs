@@ -30,6 +30,13 @@ public static class ObjectExtensions
         }
     }
 
+    /// <summary>Writes a non-public instance field of a widget; a widget without that field is left as it is.</summary>
+    public static void SetNonPublicValue(this object target, string fieldName, object? value, BindingFlags fieldKinds = BindingFlags.NonPublic | BindingFlags.Instance)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        FindField(target.GetType(), fieldName, fieldKinds)?.SetValue(target, value);
+    }
+
     private static FieldInfo? FindField(Type? type, string fieldName, BindingFlags fieldKinds)
     {
         // Private fields of base types are only visible on the type that declares them.

@@ -2,6 +2,7 @@ using System.Runtime.Serialization;
 using Engine.Diagnostics;
 using Newtonsoft.Json;
 using Wordmere.Runtime.Boosters;
+using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Tutorial;
@@ -150,14 +151,15 @@ public sealed class LevelContext
     public string GetCellNote(int cellIndex) => _notes.GetValueOrDefault(cellIndex) ?? "";
 
     /// <summary>
-    /// A wrong answer in the cell at <paramref name="cellIndex"/>: the life goes first, so on the last life
-    /// <see cref="NoLivesLeft"/> is raised before the mistake is counted and saved.
+    /// A wrong answer in <paramref name="cell"/>: the life goes first, so on the last life <see cref="NoLivesLeft"/>
+    /// is raised before the mistake is counted and saved; the mistakes map keeps the cell's index.
     /// </summary>
-    public void OnWrongAnswer(int cellIndex)
+    public void OnWrongAnswer(Cell cell)
     {
+        ArgumentNullException.ThrowIfNull(cell);
         TakeLife();
         _mistakes += 1;
-        _mistakesMap.Add(cellIndex);
+        _mistakesMap.Add(cell.Index);
         RequestSaveProgress?.Invoke(this);
     }
 

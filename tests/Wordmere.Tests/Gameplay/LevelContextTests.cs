@@ -32,7 +32,7 @@ public class LevelContextTests
         var mistakesWhenFailed = -1;
         context.NoLivesLeft += () => mistakesWhenFailed = context.Mistakes;
 
-        context.OnWrongAnswer(5);
+        context.OnWrongAnswer(Samples.CellAt(5));
 
         Assert.Equal(["lives 0", "no lives", "save mistakes=1 map=[5]"], events);
         Assert.Equal(0, mistakesWhenFailed);
@@ -43,8 +43,8 @@ public class LevelContextTests
     {
         var (context, events) = Recorded(lives: 3);
 
-        context.OnWrongAnswer(7);
-        context.OnWrongAnswer(7);
+        context.OnWrongAnswer(Samples.CellAt(7));
+        context.OnWrongAnswer(Samples.CellAt(7));
 
         Assert.Equal(["lives 2", "save mistakes=1 map=[7]", "lives 1", "save mistakes=2 map=[7,7]"], events);
     }
@@ -82,7 +82,7 @@ public class LevelContextTests
         Assert.Equal(["lives 2"], events);
 
         context.Unplug();
-        context.OnWrongAnswer(0);
+        context.OnWrongAnswer(Samples.CellAt(0));
         context.GrantLife();
         Assert.Equal(["lives 2"], events);
         Assert.Equal(1, context.Mistakes);

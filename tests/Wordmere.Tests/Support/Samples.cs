@@ -1,5 +1,7 @@
+using Engine.Scene;
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Tutorial;
@@ -17,12 +19,15 @@ public static class Samples
         new CellInfo("B2", "CAT", "Pet that purrs", 4, false),
     ]);
 
+    /// <summary>A bare cell with an index, outside any scene: enough for the level context's bookkeeping.</summary>
+    public static Cell CellAt(int index) => new GameObject("Cell").AddComponent<Cell>().WithIndex(index);
+
     /// <summary>An attempt that has used every kind of state, as the golden fixtures show it.</summary>
     public static LevelContext PlayedContext()
     {
         var context = new LevelContext(4, LevelType.Standard, 3, Level(), LocaleCode.De, TutorialType.CoreGameplay);
-        context.OnWrongAnswer(2);
-        context.OnWrongAnswer(2);
+        context.OnWrongAnswer(CellAt(2));
+        context.OnWrongAnswer(CellAt(2));
         context.GrantLife();
         context.AddSolvedCellIndex(3);
         context.StoreCellNote(0, "four letters");

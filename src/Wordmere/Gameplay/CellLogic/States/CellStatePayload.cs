@@ -1,0 +1,4 @@
+namespace Wordmere.Runtime.Gameplay.CellLogic.States;
+
+/// <summary>Whether the entered state animates its change of look.</summary>
+public sealed record CellStatePayload(bool Animate);
