@@ -1,19 +1,15 @@
 using Autofac;
-using Engine.Application;
-using Engine.Assets;
 using Engine.Audio;
 using Engine.Hosting;
-using Engine.Loop;
 using Engine.RaylibBackend.Audio;
-using Engine.Tasks;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Binds what the window host runs (application facts, frame loop, scene, screen, input, assets), its drawing
-/// services and the system's link opener as single instances. The host owns its parts and disposes them itself, after
-/// the container. The sound backend
-/// is the device's when the opened window found one, else the silent one; the container owns it.
+/// The window's backend: the host's parts (<see cref="GameHostInstaller"/>), the host itself, and what is Raylib's
+/// own: fonts, drawers, screenshots and the sound device. The host owns its parts and disposes them itself, after the
+/// container. The sound backend is the device's when the opened window found one, else the silent one; the container
+/// owns it.
 /// </summary>
 public sealed class RaylibBackendInstaller : Module
 {
@@ -26,19 +22,11 @@ public sealed class RaylibBackendInstaller : Module
 
     protected override void Load(ContainerBuilder builder)
     {
+        GameHostInstaller.Bind(builder, _host);
         builder.RegisterInstance(_host).AsSelf().ExternallyOwned();
-        builder.RegisterInstance(_host.Application).As<IApplicationInfo>().AsSelf().ExternallyOwned();
-        builder.RegisterInstance(_host.FrameLoop).As<IFrameLoop>().As<IFrameWaits>().AsSelf().ExternallyOwned();
-        builder.RegisterInstance(_host.Clock).As<IGameClock>().ExternallyOwned();
-        builder.RegisterInstance(_host.TimeSource).As<ITimeSource>().ExternallyOwned();
-        builder.RegisterInstance(_host.Scene).AsSelf().ExternallyOwned();
-        builder.RegisterInstance(_host.Screen).As<IScreen>().ExternallyOwned();
-        builder.RegisterInstance(_host.EventSystem).AsSelf().ExternallyOwned();
-        builder.RegisterInstance(_host.Assets).As<IAssetCatalogue>().AsSelf().ExternallyOwned();
         builder.RegisterInstance(_host.Screenshots).As<IScreenshotWriter>().ExternallyOwned();
         builder.RegisterInstance(_host.Fonts).As<IFontLibrary>().ExternallyOwned();
         builder.RegisterInstance(_host.Drawers).As<IElementDrawerRegistry>().ExternallyOwned();
         builder.Register(_ => RaylibAudioBackend.For(_host)).As<IAudioBackend>().SingleInstance();
-        builder.RegisterType<SystemUrlOpener>().As<IUrlOpener>().SingleInstance();
     }
 }

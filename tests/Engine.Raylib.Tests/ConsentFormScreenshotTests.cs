@@ -31,7 +31,12 @@ public sealed class ConsentFormScreenshotTests
             (pixels, shown) = _window.Shoot("consent_form.png", host =>
             {
                 host.BackgroundColor = Backdrop;
-                var presenter = new ConsentDialogPresenter(host.Scene);
+                if (!host.Assets.Contains(ConsentDialog.TemplateKey))
+                {
+                    host.Assets.RegisterTemplate(ConsentDialog.TemplateKey, ConsentDialog.Build);
+                }
+
+                var presenter = new ConsentDialogPresenter(host.Assets);
                 var sdk = new ConsentSdk(host.FrameLoop, new FilePreferenceStore(preferencesPath), presenter, new ConsentSdkOptions());
                 var updated = false;
                 sdk.RequestConsentInfoUpdate(new ConsentRequestParameters(false), _ => updated = true);

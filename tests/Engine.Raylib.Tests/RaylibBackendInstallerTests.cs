@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.Loop;
 using Engine.RaylibBackend;
 using Engine.Tasks;
+using Engine.UI;
 
 namespace Engine.Raylib.Tests;
 

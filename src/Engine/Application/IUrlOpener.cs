@@ -4,8 +4,8 @@ namespace Engine.Application;
 public interface IUrlOpener
 {
     /// <summary>
-    /// Hands <paramref name="url"/> to the system and returns at once. Only absolute http, https and mailto links are
-    /// opened; anything else (a file path, another scheme) is logged as a warning and ignored.
+    /// Hands <paramref name="url"/> to the system and returns at once. Only absolute http, https and mailto links and
+    /// file links to pages inside the game's content folder are opened; anything else is logged as a warning and ignored.
     /// </summary>
     void OpenUrl(string url);
 }

@@ -4,17 +4,24 @@ namespace Engine.Application;
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<string> _opened = new();
+    private readonly string _contentRoot;
+
+    /// <param name="contentRoot">The game's content folder, whose pages may be opened as file links.</param>
+    public RecordingUrlOpener(string contentRoot)
+    {
+        _contentRoot = contentRoot ?? throw new ArgumentNullException(nameof(contentRoot));
+    }
 
     /// <summary>The links that would have been opened, in order.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
 
-    /// <summary>Rejected links are logged and left out, as the system opener does.</summary>
+    /// <summary>Refused links are logged and left out, as the system opener does.</summary>
     public void OpenUrl(string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        if (!SystemUrlOpener.IsOpenable(url, out _))
+        if (!LinkPolicy.IsOpenable(url, _contentRoot, out _))
         {
-            Diagnostics.EngineConsole.LogWarning($"The link \"{url}\" is not a web or mail link; it is not opened.");
+            Diagnostics.EngineConsole.LogWarning($"The link \"{url}\" {LinkPolicy.RefusedMessage}");
             return;
         }
 

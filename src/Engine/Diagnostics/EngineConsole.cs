@@ -14,6 +14,9 @@ public static class EngineConsole
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogLevel, string, Exception?>? MessageLogged;
 
+    /// <summary>Whether lines reach a logger (else only <see cref="MessageLogged"/> hears them).</summary>
+    public static bool IsAttached => _logger != NullLogger.Instance;
+
     public static void Attach(ILoggerFactory factory) => _logger = factory.CreateLogger("Engine");
 
     public static void Detach() => _logger = NullLogger.Instance;

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Autofac.Core;
 using Engine.Application;
 using Engine.Assets;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Scene;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
@@ -20,45 +22,56 @@ namespace Engine.Hosting;
 /// that no one steps any more.
 /// Input helpers queue their events and run one frame, so the effect is visible when they return.
 /// </remarks>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost, IGameHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    private readonly HostRuntime _runtime;
     private readonly string? _ownedDataPath;
-    private bool _disposed;
 
     public HeadlessHost(int width = 1080, int height = 1920, string? dataPath = null, string? contentRoot = null)
+        : this(new FixedScreen(width, height), new ManualTimeSource(), dataPath, OwnedDataPath(dataPath), contentRoot)
     {
-        Screen = new FixedScreen(width, height);
-        TimeSource = new ManualTimeSource();
-        if (dataPath is null)
-        {
-            _ownedDataPath = Path.Combine(Path.GetTempPath(), "wordmere-host", Guid.NewGuid().ToString("N"));
-            dataPath = _ownedDataPath;
-        }
+    }
 
-        _runtime = new HostRuntime(TimeSource, Screen, new ApplicationInfo(dataPath, typeof(HeadlessHost).Assembly), contentRoot);
+    private HeadlessHost(FixedScreen screen, ManualTimeSource timeSource, string? dataPath, string? ownedDataPath, string? contentRoot)
+        : base(timeSource, screen, new ApplicationInfo(dataPath ?? ownedDataPath, typeof(HeadlessHost).Assembly), contentRoot)
+    {
+        Screen = screen;
+        TimeSource = timeSource;
+        _ownedDataPath = ownedDataPath;
+        TimeProvider = new HeadlessTimeProvider(timeSource);
+        UrlOpener = new RecordingUrlOpener(Assets.ContentRoot);
     }
 
     public FixedScreen Screen { get; }
 
     public ManualTimeSource TimeSource { get; }
 
-    public FrameLoop FrameLoop => _runtime.FrameLoop;
+    /// <summary>Dates that move with the frames: a fixed start plus the host's time.</summary>
+    public HeadlessTimeProvider TimeProvider { get; }
 
-    public IGameClock Clock => FrameLoop.Clock;
+    /// <summary>Keeps the links the game opens instead of starting a browser.</summary>
+    public RecordingUrlOpener UrlOpener { get; }
 
-    public ApplicationInfo Application => _runtime.Application;
+    /// <summary>Times the game asked to go to the background; each one also reports the pause.</summary>
+    public int MinimizeCount { get; private set; }
 
-    public Scene.Scene Scene => _runtime.Scene;
+    public IModule BackendInstaller => new HeadlessHostInstaller(this);
 
-    public EventSystem EventSystem => _runtime.EventSystem;
+    ITimeSource IGameHost.TimeSource => TimeSource;
 
-    public AssetCatalogue Assets => _runtime.Assets;
+    TimeProvider IGameHost.TimeProvider => TimeProvider;
 
-    /// <summary>Keeps the links the game opens; bind it as the <see cref="IUrlOpener"/> of a headless composition.</summary>
-    public RecordingUrlOpener UrlOpener { get; } = new();
+    IScreen IGameHost.Screen => Screen;
+
+    IUrlOpener IGameHost.UrlOpener => UrlOpener;
+
+    /// <summary>As a minimised window would: the game hears that it went to the background.</summary>
+    public void Minimize()
+    {
+        MinimizeCount++;
+        Application.SetPaused(true);
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames, each <paramref name="frameSeconds"/> long.</summary>
     public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
@@ -165,16 +178,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => Inject(InputEvent.Pressed(InputKey.Back));
 
-    /// <summary>Destroys every object, stops input and deletes the data folder the host made.</summary>
-    public void Dispose()
+    /// <summary>Deletes the data folder the host made, after the scene is gone.</summary>
+    protected override void DisposeHost()
     {
-        if (_disposed)
-        {
-            return;
-        }
-
-        _disposed = true;
-        _runtime.Dispose();
         if (_ownedDataPath is not null && Directory.Exists(_ownedDataPath))
         {
             try
@@ -187,6 +193,9 @@ public sealed class HeadlessHost : IDisposable
             }
         }
     }
+
+    private static string? OwnedDataPath(string? dataPath) =>
+        dataPath is null ? Path.Combine(Path.GetTempPath(), "wordmere-host", Guid.NewGuid().ToString("N")) : null;
 
     private static Vector2 CenterOf(GameObject element)
     {
@@ -208,5 +217,5 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    private void EnsureNotDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+    private void EnsureNotDisposed() => ObjectDisposedException.ThrowIf(IsDisposed, this);
 }

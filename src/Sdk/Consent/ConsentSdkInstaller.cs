@@ -1,12 +1,13 @@
 using Autofac;
+using Engine.Assets;
 using Sdk.Consent.Api;
 using Sdk.Consent.Internal;
 
 namespace Sdk.Consent;
 
 /// <summary>
-/// Binds the consent SDK stand-in with its form shown in the scene. The frame loop, the preference store and the
-/// scene come from the engine's bindings.
+/// Binds the consent SDK stand-in and contributes its form's template. The frame loop, the preference store and the
+/// asset catalogue come from the host's bindings.
 /// </summary>
 public sealed class ConsentSdkInstaller : Module
 {
@@ -20,6 +21,7 @@ public sealed class ConsentSdkInstaller : Module
     protected override void Load(ContainerBuilder builder)
     {
         builder.RegisterInstance(_options).AsSelf();
+        builder.BindTemplate(ConsentDialog.TemplateKey, ConsentDialog.Build);
         builder.RegisterType<ConsentDialogPresenter>().As<IConsentFormPresenter>().SingleInstance();
         builder.RegisterType<ConsentSdk>().As<IConsentSdk>().SingleInstance();
     }

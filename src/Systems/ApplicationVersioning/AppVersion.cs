@@ -33,6 +33,9 @@ public partial record AppVersion : IComparable<AppVersion>
         _currentVersionText = () => applicationInfo.Version;
     }
 
+    /// <summary>Makes <see cref="Current"/> read the entry assembly's version again.</summary>
+    public static void UseEntryAssembly() => _currentVersionText = ReadEntryAssemblyVersion;
+
     public static AppVersion Parse(string value)
     {
         // ASCII digits only (\d would take other scripts' digits) and \z, since $ lets a trailing newline through.

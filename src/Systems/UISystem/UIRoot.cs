@@ -1,6 +1,5 @@
 using Engine.Scene;
 using Engine.UI;
-using Systems.UISystem.SafeArea;
 
 namespace Systems.UISystem;
 
@@ -21,6 +20,4 @@ public sealed class UIRoot : Component
         get => _fade ?? throw new InvalidOperationException($"The UI root '{Name}' has no fade overlay.");
         set => _fade = value;
     }
-
-    protected override void Awake() => SafeAreaUtilities.Screen = Scene!.Screen;
 }

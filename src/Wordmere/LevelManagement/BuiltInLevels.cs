@@ -1,11 +1,12 @@
 using Engine.Diagnostics;
+using Wordmere.Runtime.Configs;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Utilities;
 
 namespace Wordmere.Runtime.LevelManagement;
 
 /// <summary>The level sequences shipped with the game, one document per language plus a fallback.</summary>
-public sealed class BuiltInLevels
+public sealed class BuiltInLevels : Config
 {
     public const string ContentFolder = "Content/Levels";
     public const string FallbackFileName = "levels_fallback.json";

@@ -20,6 +20,7 @@ public sealed class LogManagerTests
         var host = LogManager.Initialize(new ApplicationInfo(folder.Path));
         Assert.Same(host, LogManager.Initialize(new ApplicationInfo(Path.GetTempPath())));
         Assert.Same(LogManager.Logger, LogManager.Logger);
+        EngineConsole.Attach(LogManager.Factory);
 
         var container = GameContainer.Build([new ScriptableLoggerInstaller()], b => b.RegisterType<TypedReceiver>());
         container.Resolve<TypedReceiver>().Write("from the container");
@@ -27,6 +28,7 @@ public sealed class LogManagerTests
         LogManager.GetLogger<LogManagerTests>().LogDebug("from outside");
         EngineConsole.LogWarning("from the engine console");
         container.Dispose();
+        EngineConsole.Detach();
         LogManager.Logger.LogInformation("after closing");
 
         Assert.True(host.IsClosed);

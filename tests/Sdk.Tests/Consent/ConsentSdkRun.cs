@@ -12,7 +12,8 @@ public sealed class ConsentSdkRun : IDisposable
     {
         Host = new HeadlessHost(dataPath: dataFolder);
         Preferences = new FilePreferenceStore(Host.Application);
-        Presenter = new ConsentDialogPresenter(Host.Scene);
+        Host.Assets.RegisterTemplate(ConsentDialog.TemplateKey, ConsentDialog.Build);
+        Presenter = new ConsentDialogPresenter(Host.Assets);
         Sdk = new ConsentSdk(Host.FrameLoop, Preferences, Presenter, options ?? new ConsentSdkOptions());
     }
 

@@ -1,7 +1,6 @@
 using Autofac;
-using Engine.Loop;
-using Engine.Preferences;
-using Engine.Scene;
+using Engine.Assets;
+using Engine.Hosting;
 using Sdk.Consent;
 using Sdk.Consent.Api;
 using Sdk.Consent.Internal;
@@ -142,13 +141,11 @@ public sealed class ConsentSdkTests : IDisposable
     }
 
     [Fact]
-    public void The_installer_binds_one_sdk_with_the_form_in_the_scene()
+    public void The_installer_binds_one_sdk_and_contributes_the_form_template()
     {
-        using var run = new ConsentSdkRun(_data.Path);
+        using var host = new HeadlessHost(dataPath: _data.Path);
         var builder = new ContainerBuilder();
-        builder.RegisterInstance(run.Host.FrameLoop).As<IFrameLoop>();
-        builder.RegisterInstance(run.Preferences).As<IPreferenceStore>();
-        builder.RegisterInstance(run.Host.Scene).As<Scene>();
+        builder.RegisterModule(host.BackendInstaller);
         builder.RegisterModule(new ConsentSdkInstaller(new ConsentSdkOptions { Mode = ConsentSdkMode.NotRequired }));
         using var container = builder.Build();
 
@@ -156,5 +153,6 @@ public sealed class ConsentSdkTests : IDisposable
         Assert.Same(sdk, container.Resolve<IConsentSdk>());
         Assert.IsType<ConsentDialogPresenter>(container.Resolve<IConsentFormPresenter>());
         Assert.Equal(ConsentSdkMode.NotRequired, container.Resolve<ConsentSdkOptions>().Mode);
+        Assert.True(container.Resolve<IAssetCatalogue>().Contains(ConsentDialog.TemplateKey));
     }
 }

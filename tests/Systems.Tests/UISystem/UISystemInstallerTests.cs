@@ -1,6 +1,5 @@
 using Autofac;
 using Corvane.Installers;
-using Engine.Assets;
 using Engine.Hosting;
 using Systems.UISystem;
 using Systems.UISystem.Installers;
@@ -15,9 +14,7 @@ public sealed class UISystemInstallerTests
     {
         using var host = new HeadlessHost();
         host.Assets.RegisterTemplate(AskDialog.TemplateKey, () => UITestBed.BuildDialog(AskDialog.TemplateKey));
-        using var container = GameContainer.Build(
-            [new UISystemInstaller(cacheSize: 1)],
-            b => b.RegisterInstance(host.Assets).As<IAssetCatalogue>());
+        using var container = GameContainer.Build([host.BackendInstaller, new UISystemInstaller(cacheSize: 1)]);
 
         var ui = container.Resolve<IUISystem>();
         var dialog = ui.SpawnDialog<AskDialog>();

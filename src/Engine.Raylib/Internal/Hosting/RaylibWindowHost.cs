@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Autofac.Core;
 using Engine.Application;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.UI;
 using Engine.Input;
 using Engine.Loop;
 using Engine.RaylibBackend.Internal.Audio;
@@ -25,7 +27,7 @@ namespace Engine.RaylibBackend;
 /// (the OpenGL context lives there). Per frame: window state (size, focus, minimise, close), input, the frame loop,
 /// then drawing. Focus loss reports focus false; minimising reports pause, and restoring reports it back.
 /// </remarks>
-public sealed class RaylibWindowHost : IDisposable
+public sealed class RaylibWindowHost : GameHost, IGameHost
 {
     private readonly RaylibWindowOptions _options;
     private readonly RaylibWindow _window = new();
@@ -39,36 +41,38 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly RaylibSceneRenderer _renderer;
     private readonly RaylibScreenshotWriter _screenshots = new();
     private readonly RaylibScreen _screen;
-    private readonly HostRuntime _runtime;
-    private bool _disposed;
 
     public RaylibWindowHost(RaylibWindowOptions? options = null, ApplicationInfo? application = null, string? contentRoot = null)
+        : this(options ?? new RaylibWindowOptions(), new SystemTimeSource(), application ?? new ApplicationInfo(), contentRoot)
     {
-        _options = options ?? new RaylibWindowOptions();
-        _screen = new RaylibScreen(_options.Width, _options.Height);
+    }
+
+    private RaylibWindowHost(RaylibWindowOptions options, SystemTimeSource timeSource, ApplicationInfo application, string? contentRoot)
+        : this(options, new RaylibScreen(options.Width, options.Height), timeSource, application, contentRoot)
+    {
+    }
+
+    private RaylibWindowHost(RaylibWindowOptions options, RaylibScreen screen, SystemTimeSource timeSource, ApplicationInfo application, string? contentRoot)
+        : base(timeSource, screen, application, contentRoot)
+    {
+        _options = options;
+        _screen = screen;
+        TimeSource = timeSource;
         _fonts = new RaylibFontLibrary(_options.FontsFolder ?? RaylibFontLibrary.DefaultFontsFolder);
         _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts, _drawCalls));
         Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts, _drawCalls);
-
-        TimeSource = new SystemTimeSource();
-        _runtime = new HostRuntime(TimeSource, _screen, application ?? new ApplicationInfo(), contentRoot);
+        UrlOpener = new SystemUrlOpener(Assets.ContentRoot);
     }
 
     public IScreen Screen => _screen;
 
     public ITimeSource TimeSource { get; }
 
-    public FrameLoop FrameLoop => _runtime.FrameLoop;
+    public TimeProvider TimeProvider => TimeProvider.System;
 
-    public IGameClock Clock => FrameLoop.Clock;
+    public IUrlOpener UrlOpener { get; }
 
-    public ApplicationInfo Application => _runtime.Application;
-
-    public Scene.Scene Scene => _runtime.Scene;
-
-    public EventSystem EventSystem => _runtime.EventSystem;
-
-    public AssetCatalogue Assets => _runtime.Assets;
+    public IModule BackendInstaller => new RaylibBackendInstaller(this);
 
     public IFontLibrary Fonts => _fonts;
 
@@ -99,13 +103,13 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Wall time of the last frame's drawing, from the tree walk to the buffer swap.</summary>
     public TimeSpan LastDrawDuration { get; private set; }
 
-    /// <summary>Sends the game to the background, as the home button would on a phone; the next frames report the pause.</summary>
+    /// <summary>Minimises the window; the next frames report the pause.</summary>
     public void Minimize() => _window.Minimize();
 
     /// <summary>Opens the window and the sound device. Throws when there is no display to open it on.</summary>
     public void Open()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         RaylibLogBridge.Install();
         _window.Open(_options);
         _screen.Update(_window.Width, _window.Height);
@@ -118,7 +122,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     public bool RunFrame(string? screenshotPath = null)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if (!_window.IsOpen)
         {
             throw new InvalidOperationException("The window is not open: call Open first.");
@@ -199,16 +203,9 @@ public sealed class RaylibWindowHost : IDisposable
         }
     }
 
-    /// <summary>Destroys the scene, then closes the sound device and the window.</summary>
-    public void Dispose()
+    /// <summary>After the scene: closes the fonts, the sound device and the window.</summary>
+    protected override void DisposeHost()
     {
-        if (_disposed)
-        {
-            return;
-        }
-
-        _disposed = true;
-        _runtime.Dispose();
         if (_window.IsOpen)
         {
             _fonts.Dispose();

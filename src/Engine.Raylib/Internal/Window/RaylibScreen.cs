@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.UI;
 
 namespace Engine.RaylibBackend.Internal.Window;

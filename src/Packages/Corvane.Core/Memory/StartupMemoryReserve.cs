@@ -17,7 +17,7 @@ public static class StartupMemoryReserve
             return;
         }
 
-        logger.LogInformation("Additional reserved memory: {0} MB", reservedMegabytes);
+        logger.LogDebug("Additional reserved memory: {0} MB", reservedMegabytes);
         NativeHeapControl.ReserveMemory(NativeHeapControl.MegabytesToBytes(reservedMegabytes));
         logger.LogInformation("Application installing started!");
     }

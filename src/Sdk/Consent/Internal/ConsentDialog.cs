@@ -6,11 +6,13 @@ namespace Sdk.Consent.Internal;
 
 /// <summary>
 /// The consent form: a dimmed screen with a card that asks for consent to personalised ads, with accept and refuse
-/// buttons. It sits on its own canvas above everything else and catches every touch while it is up.
+/// buttons. It sits on its own canvas above everything else and catches every touch while it is up. The SDK's
+/// installer contributes it to the catalogue under <see cref="TemplateKey"/>.
 /// </summary>
-public sealed class ConsentDialog
+public sealed class ConsentDialog : Component
 {
-    public const string RootName = "Consent Form";
+    public const string TemplateKey = "Consent Form";
+    public const string RootName = TemplateKey;
     public const int SortingOrder = 30000;
 
     public const string TitleText = "Your privacy";
@@ -27,23 +29,19 @@ public sealed class ConsentDialog
 
     private static readonly Color Ink = Color.FromBytes(28, 32, 44);
 
-    private ConsentDialog(GameObject root, Button accept, Button refuse)
+    private Button? _accept;
+    private Button? _refuse;
+
+    public GameObject Root => GameObject;
+
+    public Button Accept => _accept ?? throw new InvalidOperationException("The consent form has no accept button.");
+
+    public Button Refuse => _refuse ?? throw new InvalidOperationException("The consent form has no refuse button.");
+
+    /// <summary>The form's template: a fresh tree outside any scene.</summary>
+    public static GameObject Build()
     {
-        Root = root;
-        Accept = accept;
-        Refuse = refuse;
-    }
-
-    public GameObject Root { get; }
-
-    public Button Accept { get; }
-
-    public Button Refuse { get; }
-
-    public static ConsentDialog Build(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        var root = scene.CreateObject(RootName);
+        var root = new GameObject(RootName);
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
 
         var dim = new GameObject("Dim", root);
@@ -64,10 +62,15 @@ public sealed class ConsentDialog
 
         var accept = AddButton(card, "Accept Button", AcceptText, AcceptColor, Color.White, new Vector2(0, 250));
         var refuse = AddButton(card, "Refuse Button", RefuseText, RefuseColor, Ink, new Vector2(0, 100));
-        return new ConsentDialog(root, accept, refuse);
+        root.AddComponent<ConsentDialog>(dialog =>
+        {
+            dialog._accept = accept;
+            dialog._refuse = refuse;
+        });
+        return root;
     }
 
-    public void Close() => GameObject.Destroy(Root);
+    public void Close() => GameObject.Destroy(GameObject);
 
     /// <summary>Anchors and pivots at <paramref name="anchor"/>, placed at <paramref name="position"/> from it.</summary>
     private static GameObject Place(GameObject element, Vector2 anchor, Vector2 position, Vector2 size)

@@ -1,16 +1,16 @@
-using Engine.Scene;
+using Engine.Assets;
 using Sdk.Consent.Api;
 
 namespace Sdk.Consent.Internal;
 
-/// <summary>Shows the consent form as a dialog in the scene; the first button pressed is the answer.</summary>
+/// <summary>Shows a copy of the consent form's template in the scene; the first button pressed is the answer.</summary>
 public sealed class ConsentDialogPresenter : IConsentFormPresenter
 {
-    private readonly Scene _scene;
+    private readonly IAssetCatalogue _assets;
 
-    public ConsentDialogPresenter(Scene scene)
+    public ConsentDialogPresenter(IAssetCatalogue assets)
     {
-        _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        _assets = assets ?? throw new ArgumentNullException(nameof(assets));
     }
 
     /// <summary>The form on screen, if any.</summary>
@@ -19,7 +19,8 @@ public sealed class ConsentDialogPresenter : IConsentFormPresenter
     public void Show(Action<bool> onChoice)
     {
         ArgumentNullException.ThrowIfNull(onChoice);
-        var dialog = ConsentDialog.Build(_scene);
+        var dialog = _assets.Instantiate(ConsentDialog.TemplateKey).GetComponent<ConsentDialog>()
+            ?? throw new InvalidOperationException($"The template '{ConsentDialog.TemplateKey}' has no {nameof(ConsentDialog)}.");
         Current = dialog;
         var answered = false;
 

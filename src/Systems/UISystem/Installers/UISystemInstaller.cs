@@ -6,8 +6,8 @@ using Engine.Scene;
 namespace Systems.UISystem.Installers;
 
 /// <summary>
-/// Binds the UI root (a copy of the template under <paramref name="uiRootKey"/>, the default one when the catalogue
-/// has none) and the UI system with a template cache of <paramref name="cacheSize"/> (0: no caching). The UI system
+/// Binds the UI root (a copy of the template under <paramref name="uiRootKey"/>; the default root template is
+/// contributed under its key unless the catalogue already has one) and the UI system with a template cache of <paramref name="cacheSize"/> (0: no caching). The UI system
 /// uses plain copies; the container-backed factories are bound for screens that need injection.
 /// </summary>
 public sealed class UISystemInstaller(int cacheSize = UISystemInstaller.DefaultCacheSize, string uiRootKey = UIRootTemplate.Key) : Installer
@@ -23,19 +23,31 @@ public sealed class UISystemInstaller(int cacheSize = UISystemInstaller.DefaultC
         builder.Register<ScreenFactory.Contract>(c => c.Resolve<ScreenFactory>().Create);
         builder.Register<DialogFactory.Contract>(c => c.Resolve<DialogFactory>().Create);
 
+        if (uiRootKey == UIRootTemplate.Key)
+        {
+            builder.BindTemplates<DefaultRootTemplate>();
+        }
+
         builder.Register(c => SpawnRoot(c.Resolve<IAssetCatalogue>())).SingleInstance();
         builder.Register<IUISystem>(c => new UISystem(_cacheSize, c.Resolve<UIRoot>(), c.Resolve<IAssetCatalogue>())).SingleInstance();
     }
 
     private UIRoot SpawnRoot(IAssetCatalogue assets)
     {
-        if (!assets.Contains(uiRootKey) && assets is AssetCatalogue catalogue && uiRootKey == UIRootTemplate.Key)
-        {
-            catalogue.RegisterTemplate(uiRootKey, UIRootTemplate.Build);
-        }
-
         var copy = assets.Instantiate(uiRootKey);
         return copy.GetComponent<UIRoot>() ?? throw new InvalidOperationException($"The UI root template '{uiRootKey}' has no UIRoot component.");
+    }
+}
+
+/// <summary>The default UI root, for a game that ships no root of its own.</summary>
+internal sealed class DefaultRootTemplate : ITemplateSource
+{
+    public void RegisterTemplates(AssetCatalogue catalogue)
+    {
+        if (!catalogue.Contains(UIRootTemplate.Key))
+        {
+            catalogue.RegisterTemplate(UIRootTemplate.Key, UIRootTemplate.Build);
+        }
     }
 }
 

@@ -1,5 +1,4 @@
 using Engine.Application;
-using Engine.Diagnostics;
 using Microsoft.Extensions.Logging;
 
 namespace Corvane.Logger.Managers;
@@ -37,13 +36,21 @@ public static class LogManager
         }
     }
 
-    /// <summary>Sets the factory up over <paramref name="applicationInfo"/>; a later call keeps the first set-up.</summary>
+    /// <summary>
+    /// Sets the factory up over <paramref name="applicationInfo"/>; a later call keeps the first set-up until it is
+    /// shut down, so a game started again in the same process logs to its own data folder.
+    /// </summary>
     public static LoggingHost Initialize(IApplicationInfo applicationInfo)
     {
         ArgumentNullException.ThrowIfNull(applicationInfo);
         lock (Gate)
         {
-            return _host ??= Create(applicationInfo);
+            if (_host is null || _host.IsClosed)
+            {
+                _host = Create(applicationInfo);
+            }
+
+            return _host;
         }
     }
 
@@ -67,15 +74,8 @@ public static class LogManager
             return;
         }
 
-        EngineConsole.Detach();
         host.Dispose();
     }
 
-    private static LoggingHost Create(IApplicationInfo applicationInfo)
-    {
-        var host = new LoggingHost(applicationInfo);
-        EngineConsole.Attach(host.Factory);
-        applicationInfo.Quitting += EngineConsole.Detach;
-        return host;
-    }
+    private static LoggingHost Create(IApplicationInfo applicationInfo) => new(applicationInfo);
 }

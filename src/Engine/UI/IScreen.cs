@@ -1,7 +1,6 @@
 using System.Numerics;
-using Engine.UI;
 
-namespace Engine.Hosting;
+namespace Engine.UI;
 
 /// <summary>
 /// The drawing surface: size in whole pixels and the safe area, both in screen space with the origin at the

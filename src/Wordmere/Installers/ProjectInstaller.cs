@@ -1,0 +1,49 @@
+using Autofac;
+using Corvane.Installers;
+using Corvane.RuntimeStateMachine.Installers;
+using Systems.BackButtonService;
+using Systems.Mediator.Installers;
+using Systems.StateMachine.Installers;
+using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Preferences;
+using Wordmere.Runtime.Screens;
+using Wordmere.Runtime.Segmentation;
+
+namespace Wordmere.Runtime.Installers;
+
+/// <summary>
+/// The game's own bindings: the mediator with every message handler of this module, then the feature installers in
+/// their fixed order. A feature adds its installer at its place in <see cref="InstallBindings"/>.
+/// </summary>
+public sealed class ProjectInstaller : Installer
+{
+    protected override void InstallBindings(ContainerBuilder builder)
+    {
+        builder.BindMediator([this]);
+
+        // Advertising identifier, ads service, analytics, asset provider and audio start-up join here, in that order.
+        Install<BackButtonServiceInstaller>(builder);
+
+        // Cheat redirector, clean-up, gameplay, in-app purchasing and the root-state logger hook join here, in that order.
+        // The root controller joins here; until then the first screen is the splash screen.
+        Install<ScreensInstaller>(builder);
+
+        // Notifications join here.
+        Install<PersistentDataInstaller>(builder);
+        Install<PreferencesInstaller>(builder);
+
+        // Rate-us joins here.
+        Install<RemoteSettingsInstaller>(builder);
+        Install<RuntimeStateMachineInstaller>(builder);
+
+        // The settings menu joins here.
+        Install<StateMachineInstaller>(builder);
+
+        // Timers join here.
+    }
+
+    /// <summary>The debug cheats' bindings; never installed in a shipped build.</summary>
+    public static void BindCheats()
+    {
+    }
+}

@@ -1,0 +1,155 @@
+using Autofac;
+using Autofac.Core;
+using com.corvane.common_utils;
+using Corvane.Utils.ApplicationEventSystem;
+using Corvane.Installers;
+using Corvane.Logger.Installers;
+using Corvane.Logger.Managers;
+using Corvane.Gdpr;
+using Corvane.Service.HTTP;
+using Corvane.Service.HTTP.Authorized;
+using Corvane.Service.HTTP.Internal.Services;
+using Corvane.Service.Settings;
+using Corvane.Service.User;
+using Corvane.Utils.SessionTracker;
+using Engine.Audio;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Localization;
+using Sdk.Consent;
+using Systems.ApplicationVersioning;
+using Systems.AudioService;
+using Systems.InputHandler;
+using Systems.UISystem.Installers;
+using Systems.UISystem.SafeArea;
+using Wordmere.Runtime.Configs;
+using Wordmere.Runtime.Installers;
+using Wordmere.Runtime.Utilities;
+
+namespace Wordmere.Runtime.Main;
+
+/// <summary>
+/// The game's composition root, the same for the window and the headless host: it points the process-wide
+/// helpers at the host, then runs the entry point over the ordered installers. <see cref="Dispose"/> tears the
+/// container down and undoes every attach, so the game can be started again in the same process.
+/// </summary>
+public sealed class WordmereGame : IDisposable
+{
+    private static readonly object Gate = new();
+    private static WordmereGame? _running;
+
+    private readonly IGameHost _host;
+    private GameContainer? _container;
+    private bool _disposed;
+
+    private WordmereGame(IGameHost host)
+    {
+        _host = host;
+    }
+
+    public ILifetimeScope Container => _container?.Scope ?? throw new InvalidOperationException("The game is not running.");
+
+    /// <summary>Starts the game on <paramref name="host"/>; one game at a time per process.</summary>
+    public static WordmereGame Start(IGameHost host, int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var game = new WordmereGame(host);
+        lock (Gate)
+        {
+            if (_running is not null)
+            {
+                throw new InvalidOperationException("A game is already running in this process; dispose it first.");
+            }
+
+            _running = game;
+        }
+
+        try
+        {
+            game.Attach();
+            game._container = new ApplicationEntryPoint(reservedMemory).Run(host.Application, game.Installers());
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    public T Resolve<T>()
+        where T : notnull => Container.Resolve<T>();
+
+    /// <summary>Disposes the container (the log closes with it), then undoes every attach.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _container?.Dispose();
+        _container = null;
+        Detach();
+        lock (Gate)
+        {
+            if (_running == this)
+            {
+                _running = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every installer of the game, in order: the host's backend, the framework and backend modules, the
+    /// configuration assets, the backend services and the game's own.
+    /// </summary>
+    private IReadOnlyList<IModule> Installers() =>
+    [
+        _host.BackendInstaller,
+        new ScriptableLoggerInstaller(),
+        new TickInstaller(),
+        new HttpServiceInstaller(new HttpServiceConfiguration(verboseLoggingEnabled: false)),
+        new UserServiceInstaller(),
+        new BackendSettingsInstaller(),
+        new AuthorizedHttpServiceInstaller(),
+        new ConsentServiceInstaller(),
+        new ConsentSdkInstaller(),
+        new LocalizationInstaller(),
+        new UISystemInstaller(),
+        new InputHandlerInstaller(),
+        new AudioInstaller(),
+        new AudioServiceInstaller(),
+        new ApplicationEventSystemInstaller(),
+        new SessionTrackerInstaller(),
+        new CommonUtilsInstaller(),
+        new ConfigInstaller(ConfigAssets.Load(_host.Assets.ContentRoot, SelectedLocaleCode)),
+        new ServicesInstaller(),
+        new ProjectInstaller(),
+    ];
+
+    private string SelectedLocaleCode() => Resolve<ILocalizationService>().SelectedLocale.Identifier.Code;
+
+    // The process-wide helpers that code outside the container reads. Logging comes first, so everything after it
+    // (the entry point's lines among them) reaches "Current.log" in the host's data folder.
+    private void Attach()
+    {
+        LogManager.Initialize(_host.Application);
+        EngineConsole.Attach(LogManager.Factory);
+        AppVersion.UseApplicationInfo(_host.Application);
+        SafeAreaUtilities.Screen = _host.Screen;
+        NetworkStatus.Attach(_host.Application);
+        AppMinimizer.UsePlatform(_host.Minimize);
+    }
+
+    private static void Detach()
+    {
+        AppMinimizer.UsePlatform(null);
+        NetworkStatus.Detach();
+        SafeAreaUtilities.Screen = null;
+        AppVersion.UseEntryAssembly();
+        EngineConsole.Detach();
+        LogManager.Shutdown();
+    }
+}

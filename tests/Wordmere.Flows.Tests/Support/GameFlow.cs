@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using Corvane.Service.Settings.Internal;
+using Corvane.TestBackend;
+using Engine.Hosting;
+using Engine.Scene;
+using Newtonsoft.Json;
+using Wordmere.Runtime.Main;
+
+namespace Wordmere.Flows.Tests.Support;
+
+/// <summary>
+/// The whole game as the player starts it, on a headless host: the real composition over a temporary data folder,
+/// talking to the local test backend. Make it inside the test body (the host takes the test's thread as its main
+/// thread) and drive it frame by frame; disposing it stops the game, the host and the backend.
+/// </summary>
+public sealed class GameFlow : IDisposable
+{
+    public const double DefaultTimeoutSeconds = 10;
+
+    private bool _disposed;
+
+    public GameFlow(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, string? dataFolder = null)
+    {
+        // Started before the host exists, and off the test's thread, so its start-up never waits on the game's loop.
+        Backend = Task.Run(() => TestBackendServer.StartAsync()).GetAwaiter().GetResult();
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "wordmere-flow-" + Guid.NewGuid().ToString("N"));
+        OwnsDataFolder = dataFolder is null;
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(Path.Combine(DataFolder, BackendSettingsLoader.FileName), BackendSettings(Backend));
+        Host = new HeadlessHost(dataPath: DataFolder);
+        try
+        {
+            Game = WordmereGame.Start(Host, reservedMemory);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public WordmereGame Game { get; } = null!;
+
+    public TestBackendServer Backend { get; }
+
+    public string DataFolder { get; }
+
+    private bool OwnsDataFolder { get; }
+
+    public T Resolve<T>()
+        where T : notnull => Game.Resolve<T>();
+
+    public string DataFile(string name) => Path.Combine(DataFolder, name);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = DefaultTimeoutSeconds) => Host.RunUntil(condition, timeoutSeconds);
+
+    /// <summary>
+    /// For work the game hands off the main thread (files, the backend): runs frames of no length, so game time stands
+    /// still, until <paramref name="condition"/> holds; fails after <paramref name="realSeconds"/> of wall time.
+    /// </summary>
+    public void Settle(Func<bool> condition, double realSeconds = DefaultTimeoutSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var start = Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds > realSeconds)
+            {
+                throw new TimeoutException($"The condition did not hold within {realSeconds} s of wall time.");
+            }
+
+            Host.Step(1, frameSeconds: 0);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Settles until <paramref name="task"/> has finished, and raises its fault.</summary>
+    public void Settle(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        Settle(() => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The first active element called <paramref name="name"/>, or at that path of names ("Card/Accept Button"), depth first.</summary>
+    public GameObject? TryFind(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        foreach (var root in Host.Scene.Roots)
+        {
+            if (Search(root, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject Find(string name) =>
+        TryFind(name) ?? throw new InvalidOperationException($"No active element \"{name}\" is on screen; roots: {string.Join(", ", Host.Scene.Roots.Select(r => r.Name))}.");
+
+    /// <summary>Waits for the element to be on screen, then taps its centre as a player would; fails when something else takes the tap.</summary>
+    public void Click(string name, double timeoutSeconds = DefaultTimeoutSeconds)
+    {
+        RunUntil(() => TryFind(name) is not null, timeoutSeconds);
+        var element = Find(name);
+        Assert.True(Host.Click(element), $"The tap on \"{name}\" landed on something else.");
+    }
+
+    /// <summary>Types the text as the physical keyboard would, in one frame.</summary>
+    public void Type(string text) => Host.Type(text);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Game?.Dispose();
+        Host.Dispose();
+        Task.Run(() => Backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        if (OwnsDataFolder && Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+
+    private static GameObject? Search(GameObject element, string name)
+    {
+        if (!element.ActiveInHierarchy || element.IsDestroyed)
+        {
+            return null;
+        }
+
+        var match = name.Contains('/') ? element.Find(name) : element.Name == name ? element : null;
+        if (match is { ActiveInHierarchy: true, IsDestroyed: false })
+        {
+            return match;
+        }
+
+        foreach (var child in element.Children)
+        {
+            if (Search(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static string BackendSettings(TestBackendServer backend) => JsonConvert.SerializeObject(new
+    {
+        environments = new[] { new { environment = "Production", serverUrl = backend.ServerUrl, secret = backend.Secret } },
+        gameEndPoint = backend.GameEndPoint,
+        forceEnvironment = "Production",
+    });
+}
