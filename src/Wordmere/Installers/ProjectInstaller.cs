@@ -4,6 +4,9 @@ using Corvane.RuntimeStateMachine.Installers;
 using Systems.BackButtonService;
 using Systems.Mediator.Installers;
 using Systems.StateMachine.Installers;
+using Wordmere.Runtime.Audio;
+using Wordmere.Runtime.Common.AssetProvider;
+using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
 using Wordmere.Runtime.Screens;
@@ -21,10 +24,15 @@ public sealed class ProjectInstaller : Installer
     {
         builder.BindMediator([this]);
 
-        // Advertising identifier, ads service, analytics, asset provider and audio start-up join here, in that order.
+        // Advertising identifier, ads service and analytics join here, in that order.
+        Install<AssetProviderInstaller>(builder);
+        Install<AudioServiceBootstrapInstaller>(builder);
         Install<BackButtonServiceInstaller>(builder);
 
-        // Cheat redirector, clean-up, gameplay, in-app purchasing and the root-state logger hook join here, in that order.
+        // Cheat redirector and clean-up join here, in that order.
+        Install<GameplayInstaller>(builder);
+
+        // In-app purchasing and the root-state logger hook join here, in that order.
         // The root controller joins here; until then the first screen is the splash screen.
         Install<ScreensInstaller>(builder);
 
