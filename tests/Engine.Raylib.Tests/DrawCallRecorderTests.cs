@@ -75,6 +75,8 @@ public sealed class DrawCallRecorderTests
 
         public void FillRotatedRectangle(Rectangle rectangle, Vector2 origin, float rotation, Color color) => Calls.Add("rotated");
 
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Calls.Add("triangle");
+
         public void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Vector2 origin, float rotation, Color tint) => Calls.Add("texture");
 
         public void DrawGlyph(Font font, int codepoint, Vector2 position, float pixelSize, Color color) => Calls.Add("glyph");

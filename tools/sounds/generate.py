@@ -40,6 +40,16 @@ SOUNDS = {
         Note(220.0, 0.00, 0.28, shape="square", volume=0.22, glide_to=150.0),
         Note(110.0, 0.00, 0.28, shape="triangle", volume=0.35, glide_to=80.0),
     ],
+    # A short dry tick: a key of the on-screen keyboard.
+    "key_click": [
+        Note(2200.0, 0.00, 0.025, shape="triangle", volume=0.35, glide_to=1200.0),
+        Note(240.0, 0.00, 0.035, volume=0.5, glide_to=140.0),
+    ],
+    # Two quick rising ticks: a switch flips.
+    "switch": [
+        Note(900.0, 0.00, 0.04, shape="triangle", volume=0.4),
+        Note(1350.0, 0.045, 0.05, shape="triangle", volume=0.4),
+    ],
 }
 
 

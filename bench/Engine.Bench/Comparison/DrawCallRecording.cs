@@ -19,6 +19,7 @@ public sealed unsafe class DrawCallRecording : IDrawCallRecorder
         Rectangle,
         RoundedRectangle,
         RotatedRectangle,
+        Triangle,
         Texture,
         Glyph,
         Glyphs,
@@ -67,6 +68,9 @@ public sealed unsafe class DrawCallRecording : IDrawCallRecorder
                     case Kind.RotatedRectangle:
                         Raylib.DrawRectanglePro(call.Rectangle, call.Point, call.Value, call.Color);
                         break;
+                    case Kind.Triangle:
+                        Raylib.DrawTriangle(new Vector2(call.Rectangle.X, call.Rectangle.Y), new Vector2(call.Rectangle.Width, call.Rectangle.Height), call.Point, call.Color);
+                        break;
                     case Kind.Texture:
                         Raylib.DrawTexturePro(call.Texture, call.Source, call.Rectangle, call.Point, call.Value, call.Color);
                         break;
@@ -103,6 +107,13 @@ public sealed unsafe class DrawCallRecording : IDrawCallRecorder
     {
         Add(new Call { Kind = Kind.RotatedRectangle, Rectangle = rectangle, Point = origin, Value = rotation, Color = color });
         Particles++;
+    }
+
+    // The triangle's first two corners travel in the rectangle's four numbers.
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Add(new Call { Kind = Kind.Triangle, Rectangle = new Rectangle(a.X, a.Y, b.X, b.Y), Point = c, Color = color });
+        Rectangles++;
     }
 
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Vector2 origin, float rotation, Color tint)

@@ -15,6 +15,8 @@ public interface IDrawCallRecorder
 
     void FillRotatedRectangle(Rectangle rectangle, Vector2 origin, float rotation, Color color);
 
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
     void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Vector2 origin, float rotation, Color tint);
 
     void DrawGlyph(Font font, int codepoint, Vector2 position, float pixelSize, Color color);

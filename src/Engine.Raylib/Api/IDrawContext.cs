@@ -20,6 +20,9 @@ public interface IDrawContext
     /// <summary>A rectangle with corners of <paramref name="radius"/> pixels (clamped to half the shorter side).</summary>
     void FillRoundedRectangle(Rectangle rectangle, float radius, Color color);
 
+    /// <summary>A filled triangle; the corners may come in either winding.</summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
     void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Color tint);
 
     /// <summary>One line of text from its top-left corner.</summary>

@@ -1,4 +1,3 @@
-using System.Text;
 using Autofac;
 using Corvane.Installers;
 using Engine.Audio;
@@ -281,30 +280,7 @@ public sealed class AudioServiceTests
             Directory.Delete(_folder, recursive: true);
         }
 
-        private AudioClip WriteClip(string name)
-        {
-            const int sampleRate = 8000;
-            const int dataBytes = sampleRate * 2;
-            var path = Path.Combine(_folder, name + ".wav");
-            using (var writer = new BinaryWriter(File.Create(path)))
-            {
-                writer.Write(Encoding.ASCII.GetBytes("RIFF"));
-                writer.Write(36 + dataBytes);
-                writer.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-                writer.Write(16);
-                writer.Write((short)1);
-                writer.Write((short)1);
-                writer.Write(sampleRate);
-                writer.Write(sampleRate * 2);
-                writer.Write((short)2);
-                writer.Write((short)16);
-                writer.Write(Encoding.ASCII.GetBytes("data"));
-                writer.Write(dataBytes);
-                writer.Write(new byte[dataBytes]);
-            }
-
-            return AudioClip.Load(path);
-        }
+        private AudioClip WriteClip(string name) => AudioClip.Load(SilentWave.Write(Path.Combine(_folder, name + ".wav")));
     }
 
     private sealed class SceneChanges : ISceneChangeSource

@@ -26,6 +26,12 @@ internal sealed unsafe class RaylibDrawCalls
         Recorder?.FillRotatedRectangle(rectangle, origin, rotation, color);
     }
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Raylib.DrawTriangle(a, b, c, color);
+        Recorder?.FillTriangle(a, b, c, color);
+    }
+
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Vector2 origin, float rotation, Color tint)
     {
         Raylib.DrawTexturePro(texture, source, destination, origin, rotation, tint);

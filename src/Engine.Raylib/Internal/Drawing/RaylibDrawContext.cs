@@ -74,6 +74,24 @@ internal sealed class RaylibDrawContext : IDrawContext
         _calls.FillRoundedRectangle(rectangle, roundness, 0, color);
     }
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        color = Fade(color);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        // raylib draws only counter-clockwise triangles as seen on screen (y down): flip the others.
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0)
+        {
+            (b, c) = (c, b);
+        }
+
+        _calls.FillTriangle(a, b, c, color);
+    }
+
     public void DrawTexture(Texture2D texture, Rectangle source, Rectangle destination, Color tint)
     {
         tint = Fade(tint);

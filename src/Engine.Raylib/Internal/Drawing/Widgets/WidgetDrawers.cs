@@ -9,5 +9,6 @@ internal static class WidgetDrawers
         drawers.Register(new LaidOutTextDrawer(fonts, calls));
         drawers.Register(new CutoutOverlayDrawer());
         drawers.Register(new ParticleBurstDrawer(calls));
+        drawers.Register(new ShapeDrawer());
     }
 }
