@@ -1,5 +1,7 @@
 using Corvane.Core.Tests.Support;
+using Autofac;
 using Corvane.Installers;
+using Corvane.Logger.Installers;
 using Engine.Loop;
 using Microsoft.Extensions.Logging;
 using Xunit;
@@ -20,7 +22,7 @@ public sealed class TickDispatcherTests : IDisposable
         _loop = new FrameLoop(_time, maxDeltaTime: 10f);
         (_loggers, _logs) = CapturingLoggerProvider.CreateFactory();
         _dispatcher = new TickDispatcher(_loop, _loggers.CreateLogger<TickDispatcher>());
-        _dispatcher.Initialize();
+        _loop.Register(FramePhase.Update, _dispatcher.Tick);
     }
 
     [Fact]
@@ -109,14 +111,16 @@ public sealed class TickDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void After_disposal_nothing_ticks()
+    public void The_tick_installer_binds_one_dispatcher_that_its_runner_ticks()
     {
-        _dispatcher.Add(new Probe(() => _journal.Add("tick")));
+        using var container = GameContainer.Build([new LoggerInstaller(_loggers), new TickInstaller()], b => b.RegisterInstance(_loop).As<IFrameLoop>());
+        var dispatcher = container.Resolve<ITickDispatcher>();
+        Assert.Same(dispatcher, container.Resolve<TickDispatcher>());
+        dispatcher.Add(new Probe(() => _journal.Add("tick")));
 
-        _dispatcher.Dispose();
         Frame();
 
-        Assert.Empty(_journal);
+        Assert.Equal(["tick"], _journal);
     }
 
     public void Dispose() => _loggers.Dispose();

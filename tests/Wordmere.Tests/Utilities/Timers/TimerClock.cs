@@ -9,13 +9,14 @@ internal sealed class TimerClock : IDisposable
 {
     private readonly ManualTimeSource _time = new();
     private readonly FrameLoop _loop;
+    private readonly IDisposable _registration;
 
     public TimerClock()
     {
         // No frame clamp worth speaking of: the tables step whole seconds.
         _loop = new FrameLoop(_time, maxDeltaTime: 100f);
         Dispatcher = new TickDispatcher(_loop, NullLogger<TickDispatcher>.Instance);
-        Dispatcher.Initialize();
+        _registration = _loop.Register(FramePhase.Update, Dispatcher.Tick);
     }
 
     public TickDispatcher Dispatcher { get; }
@@ -34,5 +35,5 @@ internal sealed class TimerClock : IDisposable
         }
     }
 
-    public void Dispose() => Dispatcher.Dispose();
+    public void Dispose() => _registration.Dispose();
 }

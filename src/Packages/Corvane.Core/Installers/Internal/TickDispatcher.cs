@@ -4,18 +4,18 @@ using Microsoft.Extensions.Logging;
 namespace Corvane.Installers;
 
 /// <summary>
-/// The frame loop's dispatcher for tickables that come and go. Members sit in one list; removal marks the slot empty
-/// and the list is compacted after the tick, so a member may add or remove members (itself included) while it ticks.
-/// A member that throws is logged and the others tick on.
+/// The dispatcher for tickables that come and go; itself a bound <see cref="ITickable"/>, ticked by the
+/// <see cref="TickableRunner"/>. Members sit in one list; removal marks the slot empty and the list is compacted after
+/// the tick, so a member may add or remove members (itself included) while it ticks. A member that throws is logged
+/// and the others tick on.
 /// </summary>
-public sealed class TickDispatcher : ITickDispatcher, IInitializable, IDisposable
+public sealed class TickDispatcher : ITickDispatcher, ITickable
 {
     private readonly IFrameLoop _frameLoop;
     private readonly ILogger<TickDispatcher> _logger;
     private readonly List<ITickable?> _members = new();
     private readonly List<ITickable> _pending = new();
     private readonly HashSet<ITickable> _joined = new(ReferenceEqualityComparer.Instance);
-    private IDisposable? _registration;
     private bool _holesPending;
 
     public TickDispatcher(IFrameLoop frameLoop, ILogger<TickDispatcher> logger)
@@ -28,8 +28,6 @@ public sealed class TickDispatcher : ITickDispatcher, IInitializable, IDisposabl
 
     /// <summary>Members that tick from the next frame on, those added during this frame included.</summary>
     public int Count => _joined.Count;
-
-    public void Initialize() => _registration ??= _frameLoop.Register(FramePhase.Update, Tick);
 
     public void Add(ITickable tickable)
     {
@@ -60,7 +58,7 @@ public sealed class TickDispatcher : ITickDispatcher, IInitializable, IDisposabl
         }
     }
 
-    /// <summary>One frame's ticks; the frame loop calls it in the update phase once <see cref="Initialize"/> ran.</summary>
+    /// <summary>One frame's ticks, in the update phase.</summary>
     public void Tick()
     {
         if (_pending.Count > 0)
@@ -93,11 +91,5 @@ public sealed class TickDispatcher : ITickDispatcher, IInitializable, IDisposabl
             _holesPending = false;
             _members.RemoveAll(static m => m is null);
         }
-    }
-
-    public void Dispose()
-    {
-        _registration?.Dispose();
-        _registration = null;
     }
 }
