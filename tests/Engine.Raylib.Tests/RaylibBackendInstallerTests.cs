@@ -14,7 +14,7 @@ namespace Engine.Raylib.Tests;
 public sealed class RaylibBackendInstallerTests
 {
     [Fact]
-    public void Binds_the_hosts_own_instances_and_leaves_their_disposal_to_the_host()
+    public void Binds_the_host_and_what_is_raylibs_own_and_leaves_their_disposal_to_the_host()
     {
         // The window is never opened: the host's parts exist from construction.
         var dataPath = Path.Combine(Path.GetTempPath(), "wordmere-raylib-tests", Guid.NewGuid().ToString("N"));
@@ -24,14 +24,11 @@ public sealed class RaylibBackendInstallerTests
 
         using (var container = builder.Build())
         {
-            Assert.Same(host.Application, container.Resolve<IApplicationInfo>());
-            Assert.Same(host.FrameLoop, container.Resolve<IFrameLoop>());
+            // The parts every host has come through the shared host installer.
+            Assert.Same(host, container.Resolve<IGameHost>());
             Assert.Same(host.FrameLoop, container.Resolve<IFrameWaits>());
-            Assert.Same(host.Clock, container.Resolve<IGameClock>());
-            Assert.Same(host.Scene, container.Resolve<Scene.Scene>());
-            Assert.Same(host.Screen, container.Resolve<IScreen>());
-            Assert.Same(host.EventSystem, container.Resolve<EventSystem>());
             Assert.Same(host.Assets, container.Resolve<IAssetCatalogue>());
+            Assert.Same(TimeProvider.System, container.Resolve<TimeProvider>());
             Assert.Same(host.Screenshots, container.Resolve<IScreenshotWriter>());
             Assert.Same(host.Fonts, container.Resolve<IFontLibrary>());
             Assert.Same(host.Drawers, container.Resolve<IElementDrawerRegistry>());

@@ -5,8 +5,8 @@ namespace Systems.UISystem.SafeArea;
 
 /// <summary>
 /// The insets of the screen's safe area, in whole screen pixels (truncated toward zero). The static properties read
-/// the screen of the running game (set by the game's composition while it runs); without one there are no insets. On the desktop
-/// the safe area is the whole window.
+/// the screen of the running game (set by the game's composition while it runs); without one there are no insets. On
+/// the desktop the safe area is the whole window.
 /// </summary>
 public static class SafeAreaUtilities
 {
