@@ -16,7 +16,10 @@ public static class GameSoundPack
 
     public const string Mistake = "mistake";
 
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Sounds");
+    /// <summary>The folder, relative to the content folder.</summary>
+    public const string Folder = "Sounds";
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", Folder);
 
     /// <summary>A file that cannot be read is logged and left out, so only its own sound goes silent.</summary>
     public static AudioClipPack Load(string? folder = null)

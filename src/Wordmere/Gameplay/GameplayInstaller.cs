@@ -1,5 +1,6 @@
 using Autofac;
 using Corvane.Installers;
+using Engine.Assets;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 
 namespace Wordmere.Runtime.Gameplay;
@@ -7,6 +8,9 @@ namespace Wordmere.Runtime.Gameplay;
 /// <summary>The level's play: answer checks and the board's parts.</summary>
 public sealed class GameplayInstaller : Installer
 {
-    protected override void InstallBindings(ContainerBuilder builder) =>
+    protected override void InstallBindings(ContainerBuilder builder)
+    {
         builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
+        builder.BindTemplates<GameplayContent>();
+    }
 }

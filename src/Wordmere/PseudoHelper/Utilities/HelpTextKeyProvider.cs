@@ -13,7 +13,8 @@ public sealed class HelpTextKeyProvider
 {
     public const string AssetKey = "Help Text Key Provider";
 
-    public const string ContentPath = AssetKey + ".json";
+    /// <summary>The file, relative to the content folder.</summary>
+    public const string ContentPath = "Configs/" + AssetKey + ".json";
 
     [JsonProperty("_entries", ObjectCreationHandling = ObjectCreationHandling.Replace)]
     private Entry[] _entries = [];
