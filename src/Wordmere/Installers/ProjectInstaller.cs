@@ -11,6 +11,7 @@ using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
 using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
+using Wordmere.Runtime.Utilities.Timers;
 
 namespace Wordmere.Runtime.Installers;
 
@@ -47,7 +48,7 @@ public sealed class ProjectInstaller : Installer
         // The settings menu joins here.
         Install<StateMachineInstaller>(builder);
 
-        // Timers join here.
+        Install<TimerInstaller>(builder);
     }
 
     /// <summary>The debug cheats' bindings; never installed in a shipped build.</summary>
