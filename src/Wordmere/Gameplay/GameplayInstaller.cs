@@ -2,6 +2,7 @@ using Autofac;
 using Corvane.Installers;
 using Engine.Assets;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
+using Wordmere.Runtime.Gameplay.Keyboard;
 
 namespace Wordmere.Runtime.Gameplay;
 
@@ -12,5 +13,6 @@ public sealed class GameplayInstaller : Installer
     {
         builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
         builder.BindTemplates<GameplayContent>();
+        Install<KeyboardInstaller>(builder);
     }
 }

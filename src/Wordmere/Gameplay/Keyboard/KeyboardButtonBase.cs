@@ -36,6 +36,15 @@ public abstract class KeyboardButtonBase : Component, IPointerEnterHandler, IPoi
     /// <summary>The graphic to tint; the first image among the key's children when not set.</summary>
     public Image? Graphics { get; set; }
 
+    /// <summary>Clicks the key as a release on it would, without animation or sound; a disabled key ignores it.</summary>
+    public void EmulatePress()
+    {
+        if (IsActiveAndEnabled)
+        {
+            ProcessButtonClick();
+        }
+    }
+
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         if (eventData.ClickCount == 0)

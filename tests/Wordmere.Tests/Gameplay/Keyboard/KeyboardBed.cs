@@ -10,8 +10,13 @@ namespace Wordmere.Tests.Gameplay.Keyboard;
 /// <summary>A keyboard of one layout on a canvas of the headless host, with a log of what it raised.</summary>
 public sealed class KeyboardBed : IDisposable
 {
-    public KeyboardBed(KeyboardLayout? layout = null, bool withoutTint = false)
+    public KeyboardBed(KeyboardLayout? layout = null, bool withoutTint = false, bool withBridge = false)
     {
+        if (withBridge)
+        {
+            Bridge = new TypedKeyBridge(Host.EventSystem, Host.Scene);
+        }
+
         var canvas = Host.Scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var root = KeyboardTemplate.Build(layout ?? KeyboardLayouts.English, Sound.Reference);
@@ -36,6 +41,9 @@ public sealed class KeyboardBed : IDisposable
     public HeadlessHost Host { get; } = new();
 
     public SoundProbe Sound { get; } = new();
+
+    /// <summary>The typed-key bridge, made before the keyboard when asked for.</summary>
+    public TypedKeyBridge? Bridge { get; }
 
     public Runtime.Gameplay.Keyboard.Keyboard Keyboard { get; }
 
@@ -63,6 +71,7 @@ public sealed class KeyboardBed : IDisposable
 
     public void Dispose()
     {
+        Bridge?.Dispose();
         Host.Dispose();
         Sound.Dispose();
     }
