@@ -72,13 +72,12 @@ public sealed class CompositionTests
     }
 
     [Fact]
-    public void The_keyboard_follows_the_language_selected_in_the_localisation_system()
+    public void The_keyboard_follows_the_language_selected_in_the_localisation_system_from_the_systems_own()
     {
-        using var flow = new GameFlow();
+        using var flow = new GameFlow(beforeStart: host => host.Application.SystemLanguageCode = "ru");
         var localization = flow.Resolve<ILocalizationService>();
         var references = flow.Resolve<GameplayElementAssetReferences>();
 
-        localization.SelectedLocale = localization.AvailableLocales.GetLocale("ru")!;
         Assert.Equal("Keyboard Ru", references.GetKeyboard());
         localization.SelectedLocale = localization.AvailableLocales.GetLocale("en")!;
         Assert.Equal("Keyboard En", references.GetKeyboard());

@@ -19,7 +19,10 @@ public sealed class GameFlow : IDisposable
 
     private bool _disposed;
 
-    public GameFlow(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, string? dataFolder = null)
+    /// <param name="reservedMemory">The entry point's heap reserve, in megabytes.</param>
+    /// <param name="dataFolder">A data folder that outlives the flow (a second start on the same saves); a fresh temporary one by default.</param>
+    /// <param name="beforeStart">Sets the machine up before the game starts: its language, the network, files in the data folder.</param>
+    public GameFlow(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, string? dataFolder = null, Action<HeadlessHost>? beforeStart = null)
     {
         // Started before the host exists, and off the test's thread, so its start-up never waits on the game's loop.
         Backend = Task.Run(() => TestBackendServer.StartAsync()).GetAwaiter().GetResult();
@@ -30,6 +33,7 @@ public sealed class GameFlow : IDisposable
         Host = new HeadlessHost(dataPath: DataFolder);
         try
         {
+            beforeStart?.Invoke(Host);
             Game = WordmereGame.Start(Host, reservedMemory);
         }
         catch
