@@ -10,8 +10,14 @@ namespace Wordmere.Tests.Gameplay.Keyboard;
 /// <summary>A keyboard of one layout on a canvas of the headless host, with a log of what it raised.</summary>
 public sealed class KeyboardBed : IDisposable
 {
-    public KeyboardBed(KeyboardLayout? layout = null, bool withoutTint = false, bool withBridge = false)
+    public KeyboardBed(KeyboardLayout? layout = null, bool withoutTint = false, bool withBridge = false, int bottomInset = 0, int screenWidth = 1080)
     {
+        Host = new HeadlessHost(screenWidth, screenWidth * 16 / 9);
+        if (bottomInset > 0)
+        {
+            Host.Screen.SetSafeAreaInsets(0, 0, 0, bottomInset);
+        }
+
         if (withBridge)
         {
             Bridge = new TypedKeyBridge(Host.EventSystem, Host.Scene);
@@ -38,7 +44,7 @@ public sealed class KeyboardBed : IDisposable
         Host.Step();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public SoundProbe Sound { get; } = new();
 

@@ -226,7 +226,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void The_banner_spacer_adds_its_height_and_the_safe_area_spacer_takes_the_bottom_inset()
+    public void The_banner_spacer_adds_its_height_while_it_is_active()
     {
         using var bed = new KeyboardBed();
         var withBanner = bed.Keyboard.RectTransform.Rect.Height;
@@ -234,7 +234,19 @@ public sealed class KeyboardTests
         bed.Host.Step();
 
         Assert.Equal(KeyboardLooks.BannerHeight, withBanner - bed.Keyboard.RectTransform.Rect.Height, 2);
-        Assert.Equal(0f, bed.Keyboard.GameObject.Find(KeyboardTemplate.SafeAreaSpacerName)!.RectTransform.Rect.Height, 2);
+    }
+
+    [Fact]
+    public void The_safe_area_spacer_keeps_the_bottom_inset_free_in_canvas_units()
+    {
+        using var plain = new KeyboardBed(screenWidth: 540);
+        using var inset = new KeyboardBed(bottomInset: 45, screenWidth: 540);
+
+        var spacer = inset.Keyboard.GameObject.Find(KeyboardTemplate.SafeAreaSpacerName)!;
+
+        // 45 pixels of a half-size screen are 90 canvas units.
+        Assert.Equal(90f, spacer.RectTransform.Rect.Height, 2);
+        Assert.Equal(90f, inset.Keyboard.RectTransform.Rect.Height - plain.Keyboard.RectTransform.Rect.Height, 2);
     }
 
     private static KeyboardLayout Layout(params string[] rows) =>
