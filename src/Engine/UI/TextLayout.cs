@@ -33,6 +33,7 @@ public readonly record struct TextLine(int Start, int Length, float X, float Top
 public sealed class TextLayout
 {
     private readonly List<TextLine> _lines = new();
+    private bool _wordBroken;
 
     public string Displayed { get; private set; } = string.Empty;
 
@@ -81,7 +82,9 @@ public sealed class TextLayout
             {
                 var middle = low + ((high - low) / 2);
                 Break(displayed, metrics, middle, rect.Width, wrap, lineSpacing);
-                if (FitsIn(rect))
+
+                // A smaller size is better than a word split between characters, down to the smallest size.
+                if (FitsIn(rect) && !_wordBroken)
                 {
                     best = middle;
                     low = middle + 1;
@@ -118,6 +121,7 @@ public sealed class TextLayout
     private void Break(string text, IFontMetrics metrics, float fontSize, float maxWidth, bool wrap, float lineSpacing)
     {
         _lines.Clear();
+        _wordBroken = false;
         FontSize = fontSize;
         LineHeight = metrics.GetLineHeight(fontSize) * lineSpacing;
         Width = 0f;
@@ -182,6 +186,7 @@ public sealed class TextLayout
                 {
                     AddLine(text, lineStart, i - lineStart, metrics, fontSize);
                     lineStart = i;
+                    _wordBroken = true;
                 }
 
                 lastBreak = -1;

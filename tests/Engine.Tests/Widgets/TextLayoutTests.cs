@@ -61,6 +61,26 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Best_fit_shrinks_rather_than_split_a_long_word_and_splits_it_only_at_the_minimum()
+    {
+        // At 40 the word is wider than the box but two split lines would fit its height.
+        var word = "Противоположность";
+        var width = TextLayout.Measure(word, _metrics, 30) + 1;
+        var text = MakeText(word + " ночи", new Vector2(width, 300));
+        text.BestFit = true;
+        text.MinSize = 10;
+        text.MaxSize = 40;
+
+        var layout = text.GetLayout();
+        Assert.Equal([word, "ночи"], Lines(layout));
+        Assert.InRange(layout.FontSize, 30, 39);
+
+        text.MinSize = 36;
+        Assert.Equal(36, text.GetLayout().FontSize);
+        Assert.DoesNotContain(word, Lines(text.GetLayout()));
+    }
+
+    [Fact]
     public void Best_fit_stays_at_the_minimum_when_nothing_fits_and_truncation_hides_the_lines_below()
     {
         var text = MakeText("a b c d e f g h i j k l m n o p", new Vector2(40, 30));
