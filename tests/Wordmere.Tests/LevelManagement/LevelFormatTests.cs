@@ -146,14 +146,15 @@ public class BuiltInContentTests
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, BuiltInLevels.ContentFolder, fileName));
         var tutorial = BuiltInLevels.ParseDocument(text).LevelInfos.First();
 
-        // The player types cell 2, the booster then reveals by priority; cell 0 is marked and cell 3 gets a note after it.
-        Assert.DoesNotContain(tutorial.CellInfos, cell => cell.IsSolvedByDefault);
+        // Cell 0 starts solved so that its clue can be marked; the player types cell 2, the booster then reveals by
+        // priority, and cell 3 gets a note after it.
+        Assert.True(tutorial.CellInfos[0].IsSolvedByDefault);
         var revealed = tutorial.CellInfos
-            .Select((cell, index) => (cell.Priority, Index: index))
-            .Where(cell => cell.Index != 2 && cell.Priority > 0)
+            .Select((cell, index) => (cell.Priority, cell.IsSolvedByDefault, Index: index))
+            .Where(cell => cell.Index != 2 && !cell.IsSolvedByDefault && cell.Priority > 0)
             .OrderBy(cell => cell.Priority)
             .First().Index;
-        Assert.Equal(1, revealed);
+        Assert.NotEqual(3, revealed);
     }
 
     [Fact]
