@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Newtonsoft.Json;
 using Wordmere.Runtime.LevelManagement;
+using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.Utilities;
 
 namespace Wordmere.Runtime.Configs;
@@ -26,7 +27,8 @@ public static class ConfigAssets
         var legal = Read<LegalAgreementsLinks>(contentRoot, LegalAgreementsLinks.AssetName);
         legal.ResolvePages(contentRoot);
         var levels = BuiltInLevels.LoadFromContent(selectedLocale, Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot))));
-        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels];
+        var notifications = NotificationMessagePackProvider.Load(contentRoot);
+        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications];
     }
 
     /// <summary>The file of an asset: its name with ".json", in the configuration folder.</summary>

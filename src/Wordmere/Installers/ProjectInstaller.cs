@@ -7,6 +7,7 @@ using Systems.StateMachine.Installers;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
 using Wordmere.Runtime.Screens;
@@ -37,7 +38,7 @@ public sealed class ProjectInstaller : Installer
         // The root controller joins here; until then the first screen is the splash screen.
         Install<ScreensInstaller>(builder);
 
-        // Notifications join here.
+        Install<NotificationsInstaller>(builder);
         Install<PersistentDataInstaller>(builder);
         Install<PreferencesInstaller>(builder);
 

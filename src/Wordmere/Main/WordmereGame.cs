@@ -17,6 +17,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Localization;
 using Sdk.Consent;
+using Sdk.Notifications;
 using Systems.ApplicationVersioning;
 using Systems.AudioService;
 using Systems.InputHandler;
@@ -116,6 +117,7 @@ public sealed class WordmereGame : IDisposable
         new AuthorizedHttpServiceInstaller(),
         new ConsentServiceInstaller(),
         new ConsentSdkInstaller(),
+        new NotificationSdkInstaller(),
         new LocalizationInstaller(),
         new UISystemInstaller(),
         new InputHandlerInstaller(),
