@@ -10,6 +10,7 @@ using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
+using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
 using Wordmere.Runtime.Utilities.Timers;
@@ -31,7 +32,9 @@ public sealed class ProjectInstaller : Installer
         Install<AudioServiceBootstrapInstaller>(builder);
         Install<BackButtonServiceInstaller>(builder);
 
-        // Cheat redirector and clean-up join here, in that order.
+        Install<CheatRedirectorInstaller>(builder);
+
+        // Clean-up joins here.
         Install<GameplayInstaller>(builder);
 
         // In-app purchasing and the root-state logger hook join here, in that order.
