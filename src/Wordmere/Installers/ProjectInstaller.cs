@@ -4,6 +4,7 @@ using Corvane.RuntimeStateMachine.Installers;
 using Systems.BackButtonService;
 using Systems.Mediator.Installers;
 using Systems.StateMachine.Installers;
+using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Gameplay;
@@ -27,7 +28,8 @@ public sealed class ProjectInstaller : Installer
     {
         builder.BindMediator([this]);
 
-        // Advertising identifier, ads service and analytics join here, in that order.
+        // Advertising identifier and ads service join here, in that order.
+        Install<AnalyticsInstaller>(builder);
         Install<AssetProviderInstaller>(builder);
         Install<AudioServiceBootstrapInstaller>(builder);
         Install<BackButtonServiceInstaller>(builder);

@@ -1,6 +1,9 @@
 using Autofac;
 using Autofac.Core;
 using com.corvane.common_utils;
+using com.corvane.modules.analytics.appsflyer;
+using com.corvane.modules.analytics_core;
+using com.corvane.modules.firebase_analytics;
 using Corvane.Utils.ApplicationEventSystem;
 using Corvane.Installers;
 using Corvane.Logger.Installers;
@@ -16,8 +19,10 @@ using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Localization;
+using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
+using Sdk.ProductAnalytics;
 using Systems.ApplicationVersioning;
 using Systems.AudioService;
 using Systems.InputHandler;
@@ -25,6 +30,7 @@ using Systems.UISystem.Installers;
 using Systems.UISystem.SafeArea;
 using Wordmere.Runtime.Configs;
 using Wordmere.Runtime.Installers;
+using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Utilities;
 
 namespace Wordmere.Runtime.Main;
@@ -118,6 +124,11 @@ public sealed class WordmereGame : IDisposable
         new ConsentServiceInstaller(),
         new ConsentSdkInstaller(),
         new NotificationSdkInstaller(),
+        new ProductAnalyticsSdkInstaller(),
+        new AttributionSdkInstaller(),
+        new AnalyticsCoreInstaller(),
+        new FirebaseAnalyticsInstaller(),
+        new AppsflyerAnalyticsInstaller(),
         new LocalizationInstaller(),
         new UISystemInstaller(),
         new InputHandlerInstaller(),
@@ -127,6 +138,7 @@ public sealed class WordmereGame : IDisposable
         new SessionTrackerInstaller(),
         new CommonUtilsInstaller(),
         new ConfigInstaller(ConfigAssets.Load(_host.Assets.ContentRoot, SelectedLocaleCode)),
+        new LevelManagementInstaller(),
         new ServicesInstaller(),
         new ProjectInstaller(),
     ];

@@ -1,0 +1,7 @@
+namespace Sdk.Attribution.Api;
+
+/// <summary>The mobile attribution SDK: sends named events with text values, or with none.</summary>
+public interface IAttributionSdk
+{
+    void SendEvent(string name, Dictionary<string, string>? values);
+}
