@@ -8,7 +8,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    private readonly List<Selectable> _selectables = new();
     private float _alpha = 1f;
+    private bool _interactable = true;
 
     public float Alpha
     {
@@ -16,8 +18,24 @@ public sealed class CanvasGroup : Component
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Whether elements under the group take pointer events; a non-interactable group passes nothing on.</summary>
-    public bool Interactable { get; set; } = true;
+    /// <summary>
+    /// Whether elements under the group take pointer events; a non-interactable group passes nothing on, and the
+    /// selectables under it show their disabled look until it turns interactable again.
+    /// </summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value)
+            {
+                return;
+            }
+
+            _interactable = value;
+            NotifySelectables();
+        }
+    }
 
     /// <summary>Whether elements under the group catch the pointer at all; when off, touches go to what lies below.</summary>
     public bool BlocksRaycasts { get; set; } = true;
@@ -89,5 +107,21 @@ public sealed class CanvasGroup : Component
         }
 
         return true;
+    }
+
+    private void NotifySelectables()
+    {
+        if (!IsAwake || IsDestroyed)
+        {
+            return;
+        }
+
+        GameObject.GetComponentsInChildren(_selectables, includeInactive: true);
+        foreach (var selectable in _selectables)
+        {
+            selectable.OnCanvasGroupChanged();
+        }
+
+        _selectables.Clear();
     }
 }

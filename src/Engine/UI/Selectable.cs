@@ -84,6 +84,9 @@ public class Selectable : Scene.Component, IPointerDownHandler, IPointerUpHandle
     /// <summary>Interactable itself and under every canvas group above it.</summary>
     public bool IsInteractable() => _interactable && CanvasGroup.IsInteractable(GameObject);
 
+    /// <summary>A canvas group above it changed its interactability: show the state that follows.</summary>
+    internal void OnCanvasGroupChanged() => ApplyState();
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsInteractable())

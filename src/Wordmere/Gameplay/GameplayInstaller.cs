@@ -6,7 +6,7 @@ using Wordmere.Runtime.Gameplay.Keyboard;
 
 namespace Wordmere.Runtime.Gameplay;
 
-/// <summary>The level's play: answer checks and the board's parts.</summary>
+/// <summary>The level's play: answer checks, the board's parts, the keyboards and the HUD.</summary>
 public sealed class GameplayInstaller : Installer
 {
     protected override void InstallBindings(ContainerBuilder builder)
@@ -14,5 +14,6 @@ public sealed class GameplayInstaller : Installer
         builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
         builder.BindTemplates<GameplayContent>();
         Install<KeyboardInstaller>(builder);
+        Install<GameplayUiInstaller>(builder);
     }
 }

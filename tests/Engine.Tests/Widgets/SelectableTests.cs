@@ -40,6 +40,22 @@ public sealed class SelectableTests : IDisposable
     }
 
     [Fact]
+    public void A_button_under_a_group_shows_the_disabled_tint_while_the_group_is_off_and_its_own_colour_after()
+    {
+        var element = _ui.Place("Button", new Vector2(100, 100), new Vector2(200, 100));
+        var face = element.AddComponent<Image>(i => i.Color = Color.White);
+        var button = element.AddComponent<Button>();
+        var group = _ui.Canvas.AddComponent<CanvasGroup>();
+        _ui.Host.Step();
+
+        group.Interactable = false;
+        Assert.Equal(button.DisabledColor, face.Color);
+
+        group.Interactable = true;
+        Assert.Equal(Color.White, face.Color);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_click_and_a_silent_set_raises_nothing()
     {
         var element = _ui.Place("Toggle", new Vector2(100, 100), new Vector2(100, 100));
