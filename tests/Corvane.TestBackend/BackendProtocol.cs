@@ -115,6 +115,19 @@ public static partial class BackendProtocol
         await context.Response.Body.WriteAsync(bytes);
     }
 
+    /// <summary>Gives no answer: holds the request open until the client gives up.</summary>
+    public static async Task HoldUntilAbortedAsync(HttpContext context)
+    {
+        try
+        {
+            await Task.Delay(Timeout.Infinite, context.RequestAborted);
+        }
+        catch (OperationCanceledException)
+        {
+            // The client gave up, which is the point.
+        }
+    }
+
     public static async Task<string> ReadBodyAsync(HttpRequest request)
     {
         request.EnableBuffering();

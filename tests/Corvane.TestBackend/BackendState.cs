@@ -37,6 +37,9 @@ public sealed class BackendState
     /// <summary>What "api/configuration" serves.</summary>
     public Routes.ConfigurationRouteState Configuration { get; } = new();
 
+    /// <summary>What "api/content" serves.</summary>
+    public Routes.ContentRouteState Content { get; } = new();
+
     public IReadOnlyList<RecordedRequest> Requests => _requests.ToArray();
 
     /// <summary>Every access and refresh token the server ever handed out.</summary>

@@ -43,7 +43,7 @@ public sealed class TestBackendServer : IAsyncDisposable
     /// <summary>The full URL of a route below the game end point ("raw/echo", "api/user/me").</summary>
     public string UrlOf(string route) => $"{ServerUrl}/{GameEndPoint}/{route}";
 
-    /// <summary>The standard groups (tokens, login, user, raw) plus <paramref name="extraGroups"/>.</summary>
+    /// <summary>The standard groups (tokens, login, user, configuration, content, raw) plus <paramref name="extraGroups"/>.</summary>
     public static async Task<TestBackendServer> StartAsync(
         string secret = DefaultSecret,
         string gameEndPoint = DefaultGameEndPoint,
@@ -82,7 +82,7 @@ public sealed class TestBackendServer : IAsyncDisposable
 
         var backend = new BackendContext(state, secret);
         var root = app.MapGroup("/" + gameEndPoint);
-        IBackendRouteGroup[] standard = [new TokenRoutes(), new LoginRoutes(), new UserRoutes(), new ConfigurationRoutes(), new RawRoutes()];
+        IBackendRouteGroup[] standard = [new TokenRoutes(), new LoginRoutes(), new UserRoutes(), new ConfigurationRoutes(), new ContentRoutes(), new RawRoutes()];
         foreach (var group in standard.Concat(extraGroups ?? []))
         {
             group.Map(root, backend);

@@ -28,7 +28,7 @@ public static class ConfigAssets
         legal.ResolvePages(contentRoot);
         var levels = BuiltInLevels.LoadFromContent(selectedLocale, Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot))));
         var notifications = NotificationMessagePackProvider.Load(contentRoot);
-        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications];
+        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications, Read<LevelFetcherConfig>(contentRoot, LevelFetcherConfig.AssetName)];
     }
 
     /// <summary>The file of an asset: its name with ".json", in the configuration folder.</summary>

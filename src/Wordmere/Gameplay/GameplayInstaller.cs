@@ -3,6 +3,7 @@ using Corvane.Installers;
 using Engine.Assets;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.Keyboard;
+using Wordmere.Runtime.Gameplay.OfflinePlaying;
 
 namespace Wordmere.Runtime.Gameplay;
 
@@ -12,6 +13,7 @@ public sealed class GameplayInstaller : Installer
     protected override void InstallBindings(ContainerBuilder builder)
     {
         builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
+        builder.BindSingle<OfflinePlayingService>();
         builder.BindTemplates<GameplayContent>();
         Install<KeyboardInstaller>(builder);
         Install<GameplayUiInstaller>(builder);

@@ -4,10 +4,13 @@ using Corvane.RuntimeStateMachine.Installers;
 using Systems.BackButtonService;
 using Systems.Mediator.Installers;
 using Systems.StateMachine.Installers;
+using Wordmere.Runtime.Ads.Abstractions;
+using Wordmere.Runtime.Ads.Implementations;
 using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
@@ -28,7 +31,9 @@ public sealed class ProjectInstaller : Installer
     {
         builder.BindMediator([this]);
 
-        // Advertising identifier and ads service join here, in that order.
+        // Advertising identifier and ads service join here, in that order; until the ads service joins, no ad is
+        // ever shown.
+        builder.BindSingle<IAdsServiceFacade, AdsServiceFacadeStandIn>();
         Install<AnalyticsInstaller>(builder);
         Install<AssetProviderInstaller>(builder);
         Install<AudioServiceBootstrapInstaller>(builder);
@@ -38,6 +43,7 @@ public sealed class ProjectInstaller : Installer
 
         // Clean-up joins here.
         Install<GameplayInstaller>(builder);
+        Install<LevelManagementInstaller>(builder);
 
         // In-app purchasing and the root-state logger hook join here, in that order.
         // The root controller joins here; until then the first screen is the splash screen.

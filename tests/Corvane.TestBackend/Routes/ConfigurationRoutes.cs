@@ -87,22 +87,10 @@ public sealed class ConfigurationRoutes : IBackendRouteGroup
                     await BackendProtocol.WriteAsync(context, 200, null, state);
                     break;
                 default:
-                    await Hold(context);
+                    await BackendProtocol.HoldUntilAbortedAsync(context);
                     break;
             }
         });
-    }
-
-    private static async Task Hold(HttpContext context)
-    {
-        try
-        {
-            await Task.Delay(Timeout.Infinite, context.RequestAborted);
-        }
-        catch (OperationCanceledException)
-        {
-            // The client gave up, which is the point.
-        }
     }
 
     /// <summary>The body the route sends for <paramref name="data"/>, as a client would receive it.</summary>

@@ -48,6 +48,7 @@ public sealed class CompositionTests
         Assert.Equal("Gameplay Root", flow.Resolve<GameplayElementAssetReferences>().GameplayRoot);
         Assert.Equal(6, flow.Resolve<GameplayElementAssetReferences>().Keyboards.Count);
         Assert.NotEmpty(flow.Resolve<Runtime.LevelManagement.BuiltInLevels>().Levels);
+        Assert.Equal(("api/content", false), (flow.Resolve<Runtime.LevelManagement.LevelFetcherConfig>().Route, flow.Resolve<Runtime.LevelManagement.LevelFetcherConfig>().UseCompression));
 
         // The legal pages are the game's own, and the opener lets exactly those file links through.
         var links = flow.Resolve<LegalAgreementsLinks>();

@@ -1,13 +1,6 @@
 using TestSupport;
 using Autofac;
-using Corvane.Logger.Installers;
-using Corvane.Service.HTTP;
-using Corvane.Service.HTTP.Authorized;
-using Corvane.Service.HTTP.Authorized.Internal.RequestBuilder;
-using Corvane.Service.HTTP.Internal.Services;
-using Corvane.Service.Remote.Segmentation;
 using Corvane.Service.Remote.Segmentation.Api;
-using Corvane.Service.User;
 using Corvane.Service.User.Api;
 using Corvane.TestBackend;
 using Engine.Application;
@@ -21,7 +14,6 @@ using Wordmere.Runtime.Segmentation;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
 using Wordmere.Runtime.Utilities;
 using Wordmere.Tests.Support;
-using BackendEnvironment = Corvane.Service.HTTP.Authorized.Internal.RequestBuilder.Environment;
 
 namespace Wordmere.Tests.Segmentation;
 
@@ -125,16 +117,7 @@ public sealed class RemoteConfigsFetchTests
 
     private static IContainer Compose(TestBackendServer backend, IApplicationInfo application, ILoggerFactory? loggerFactory = null)
     {
-        var builder = new ContainerBuilder();
-        builder.RegisterModule(new LoggerInstaller(loggerFactory ?? NullLoggerFactory.Instance));
-        builder.RegisterInstance(application).As<IApplicationInfo>();
-        builder.RegisterModule(new HttpServiceInstaller(new HttpServiceConfiguration(verboseLoggingEnabled: false)));
-        builder.RegisterModule(new UserServiceInstaller());
-        builder.RegisterModule(new AuthorizedHttpServiceInstaller(new AuthorizedRequestBuilderConfiguration(
-            [new EnvironmentConfiguration(BackendEnvironment.Production, backend.ServerUrl, backend.Secret)], backend.GameEndPoint)));
-        builder.RegisterModule(new RemoteSegmentationSettingsInstaller());
-        builder.RegisterModule(new RemoteSegmentationServiceInstaller<RemoteData<RemoteConfigs>>());
-        builder.RegisterModule(new RemoteSettingsInstaller());
+        var builder = new ContainerBuilder().RegisterBackendServices(backend, application, loggerFactory ?? NullLoggerFactory.Instance);
         return builder.Build();
     }
 
