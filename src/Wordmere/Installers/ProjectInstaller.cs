@@ -10,7 +10,6 @@ using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Gameplay;
-using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
@@ -43,7 +42,6 @@ public sealed class ProjectInstaller : Installer
 
         // Clean-up joins here.
         Install<GameplayInstaller>(builder);
-        Install<LevelManagementInstaller>(builder);
 
         // In-app purchasing and the root-state logger hook join here, in that order.
         // The root controller joins here; until then the first screen is the splash screen.

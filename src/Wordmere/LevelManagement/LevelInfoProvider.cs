@@ -11,19 +11,20 @@ public sealed class LevelInfoProvider
 {
     private const int MaxTrackedLevels = 20;
 
-    private readonly LevelFetcher _levelFetcher;
+    // Made when the download runs, once at start-up: a catalogue read before that needs no backend.
+    private readonly Func<LevelFetcher> _levelFetcher;
     private readonly List<LevelInfo> _levelInfos;
     private readonly Random _random;
     private Dictionary<string, LevelInfo>? _lookup;
     private IssuedLevelsTracker? _issuedLevelsTracker;
 
-    public LevelInfoProvider(LevelFetcher levelFetcher, BuiltInLevels builtInSequences)
+    public LevelInfoProvider(Func<LevelFetcher> levelFetcher, BuiltInLevels builtInSequences)
         : this(levelFetcher, builtInSequences, Random.Shared)
     {
     }
 
     /// <param name="random">The source of the random pick.</param>
-    public LevelInfoProvider(LevelFetcher levelFetcher, BuiltInLevels builtInSequences, Random random)
+    public LevelInfoProvider(Func<LevelFetcher> levelFetcher, BuiltInLevels builtInSequences, Random random)
     {
         ArgumentNullException.ThrowIfNull(builtInSequences);
         _levelFetcher = levelFetcher ?? throw new ArgumentNullException(nameof(levelFetcher));
@@ -39,7 +40,7 @@ public sealed class LevelInfoProvider
     /// <summary>Once, at start-up: takes the fetched sequence when it is not empty, then starts tracking issued levels.</summary>
     public async Task Initialize()
     {
-        var remote = await _levelFetcher.FetchLevels(CancellationToken.None);
+        var remote = await _levelFetcher().FetchLevels(CancellationToken.None);
         if (!remote.IsEmpty)
         {
             List<LevelInfo> levels = [.. remote.LevelInfos];

@@ -116,7 +116,7 @@ public sealed class LevelCatalogueTests
     {
         run.Content.DefaultLevelCount = serverLevels;
         var builtIn = run.Container.Resolve<BuiltInLevels>();
-        var catalogue = new LevelInfoProvider(run.Fetcher, builtIn, random ?? Random.Shared);
+        var catalogue = new LevelInfoProvider(() => run.Fetcher, builtIn, random ?? Random.Shared);
         await catalogue.Initialize();
         return catalogue;
     }

@@ -10,7 +10,7 @@ public sealed class LevelInfoProviderTests
     public void The_catalogue_holds_the_selected_languages_levels_in_order()
     {
         var selected = "ru";
-        var catalogue = new LevelInfoProvider(Levels(() => selected));
+        var catalogue = new LevelInfoProvider(NoDownload, Levels(() => selected));
 
         Assert.Equal(2, catalogue.LevelCount);
         Assert.Equal("ru_1", catalogue.GetLevelInfoAt(0).Id);
@@ -26,7 +26,7 @@ public sealed class LevelInfoProviderTests
     [InlineData(2, false)]
     public void An_index_is_in_range_only_inside_the_list_and_the_level_outside_it_is_an_argument_error(int index, bool inRange)
     {
-        var catalogue = new LevelInfoProvider(Levels(() => "ru"));
+        var catalogue = new LevelInfoProvider(NoDownload, Levels(() => "ru"));
 
         Assert.Equal(inRange, catalogue.IsInRange(index));
         if (!inRange)
@@ -36,6 +36,9 @@ public sealed class LevelInfoProviderTests
             Assert.StartsWith("Index is out of range", error.Message);
         }
     }
+
+    // Before start-up the catalogue downloads nothing.
+    private static LevelFetcher NoDownload() => throw new InvalidOperationException("The catalogue downloaded before start-up.");
 
     private static BuiltInLevels Levels(Func<string> selected) => new(
         """{"hash":"f","rows":[{"id":"f_1","name":"F","columns":1,"entries":[]}]}""",
