@@ -37,7 +37,8 @@ public sealed class GameplayRoot : Component
 
     /// <summary>
     /// Fades out and destroys the root; completes on the frame it is destroyed. A root that was never shown, or whose
-    /// fade stands at its start, has nothing to fade back and is destroyed at once.
+    /// fade stands at its start, has nothing to fade back and is destroyed at once. A second call waits for the same
+    /// destruction.
     /// </summary>
     public Task FadeOutAndDestroy()
     {
@@ -46,7 +47,12 @@ public sealed class GameplayRoot : Component
             return Task.CompletedTask;
         }
 
-        _destroyAwaiter ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (_destroyAwaiter is not null)
+        {
+            return _destroyAwaiter.Task;
+        }
+
+        _destroyAwaiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _canvasGroup.Interactable = false;
         var tween = _fadeTween;
         _fadeTween = null;

@@ -54,7 +54,9 @@ public sealed class GameplayRootTests
 
         var leaving = root.FadeOutAndDestroy();
         Assert.False(group.Interactable);
-        var frames = 0;
+        host.Step();
+        Assert.Same(leaving, root.FadeOutAndDestroy());
+        var frames = 1;
         while (!root.GameObject.IsDestroyed && frames < 100)
         {
             Assert.False(leaving.IsCompleted);
