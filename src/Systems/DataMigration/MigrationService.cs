@@ -33,18 +33,23 @@ public sealed class MigrationService : IMigrationService
         MigrationData? data = null;
         foreach (var migrator in _migrationQueue.Migrators)
         {
-            try
-            {
-                data = migrator.Migrate(data);
-            }
-            catch (Exception exception)
-            {
-                throw new MigrationFailedException(migrator, exception);
-            }
+            Run(migrator, () => data = migrator.Migrate(data));
         }
 
-        // Clean-up comes first: a migrator may write its result where its source data lived.
-        _migrationQueue.First.CleanUpResidualData();
-        _migrationQueue.Last.Apply();
+        // The old data goes only once its successor is safely written: a failed write leaves it for the next start.
+        Run(_migrationQueue.Last, _migrationQueue.Last.Apply);
+        Run(_migrationQueue.First, _migrationQueue.First.CleanUpResidualData);
+    }
+
+    private static void Run(Migrator migrator, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception exception)
+        {
+            throw new MigrationFailedException(migrator, exception);
+        }
     }
 }

@@ -23,10 +23,10 @@ public abstract class Migrator
     /// <summary>Converts the input; the result goes to the next migrator.</summary>
     public abstract MigrationData MigrateInternal();
 
-    /// <summary>Deletes the source version's data at rest; called on the first migrator of the chain.</summary>
+    /// <summary>Deletes the source version's data at rest; called on the first migrator of the chain, after <see cref="Apply"/>.</summary>
     public abstract void CleanUpResidualData();
 
-    /// <summary>Writes the converted data to its new place; called on the last migrator of the chain.</summary>
+    /// <summary>Writes the converted data to its new place; called on the last migrator of the chain. Throws when the write fails.</summary>
     public abstract void Apply();
 
     public void Validate()

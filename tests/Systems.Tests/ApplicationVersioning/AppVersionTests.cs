@@ -155,12 +155,12 @@ public sealed class CurrentAppVersionTests : IDisposable
     [Fact]
     public void Current_reads_the_first_three_parts_of_a_four_part_assembly_version()
     {
-        // This assembly reports the runtime's version form with four numbers (1.0.0.0).
+        // This assembly reports the runtime's version form with four numbers (1.5.0.0, from the build's version).
         var info = new ApplicationInfo(Path.GetTempPath(), typeof(CurrentAppVersionTests).Assembly);
         Assert.Equal(4, typeof(CurrentAppVersionTests).Assembly.GetName().Version!.ToString().Split('.').Length);
 
         AppVersion.UseApplicationInfo(info);
 
-        Assert.Equal(new AppVersion(1, 0, 0), AppVersion.Current);
+        Assert.Equal(new AppVersion(1, 5, 0), AppVersion.Current);
     }
 }

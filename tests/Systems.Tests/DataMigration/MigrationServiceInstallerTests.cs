@@ -23,6 +23,6 @@ public sealed class MigrationServiceInstallerTests
         Assert.Same(service, container.Resolve<IMigrationService>());
         service.Migrate();
 
-        Assert.Equal(["0.0.0->1.1.2 CleanUp", "1.1.2->1.2.3 Apply"], journal[^2..]);
+        Assert.Equal(["1.1.2->1.2.3 Apply", "0.0.0->1.1.2 CleanUp"], journal[^2..]);
     }
 }

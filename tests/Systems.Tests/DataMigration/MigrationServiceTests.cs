@@ -45,8 +45,8 @@ public sealed class MigrationServiceTests : IDisposable
                 "1.1.2->1.2.3 MigrateInternal",
                 "1.2.3->1.5.0 ParseCached",
                 "1.2.3->1.5.0 MigrateInternal",
-                "0.0.0->1.1.2 CleanUp",
                 "1.2.3->1.5.0 Apply",
+                "0.0.0->1.1.2 CleanUp",
             ],
             _journal);
         Assert.Equal(["real 0.0.0", "1.1.2", "1.2.3"], last.ReceivedTrail);
@@ -62,7 +62,7 @@ public sealed class MigrationServiceTests : IDisposable
         service.Migrate();
 
         Assert.Equal(
-            ["1.2.3->1.5.0 EarlyExit", "1.1.2->1.2.3 MigrateInternal", "1.2.3->1.5.0 ParseCached", "1.2.3->1.5.0 MigrateInternal", "1.1.2->1.2.3 CleanUp", "1.2.3->1.5.0 Apply"],
+            ["1.2.3->1.5.0 EarlyExit", "1.1.2->1.2.3 MigrateInternal", "1.2.3->1.5.0 ParseCached", "1.2.3->1.5.0 MigrateInternal", "1.2.3->1.5.0 Apply", "1.1.2->1.2.3 CleanUp"],
             _journal);
     }
 
@@ -75,7 +75,7 @@ public sealed class MigrationServiceTests : IDisposable
 
         service.Migrate();
 
-        Assert.Equal(["1.2.3->1.5.0 EarlyExit", "1.2.3->1.5.0 MigrateInternal", "1.2.3->1.5.0 CleanUp", "1.2.3->1.5.0 Apply"], _journal);
+        Assert.Equal(["1.2.3->1.5.0 EarlyExit", "1.2.3->1.5.0 MigrateInternal", "1.2.3->1.5.0 Apply", "1.2.3->1.5.0 CleanUp"], _journal);
     }
 
     [Fact]
@@ -123,6 +123,25 @@ public sealed class MigrationServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_apply_raises_migration_failed_of_the_last_migrator_and_the_old_data_is_not_cleaned()
+    {
+        var cause = new IOException("disk full");
+        var service = Service(
+            "1.5.0",
+            M("0.0.0", "1.1.2", findsData: true),
+            M("1.1.2", "1.2.3"),
+            new TestMigrator("1.2.3", "1.5.0", _journal) { ApplyFault = cause });
+        _journal.Clear();
+
+        var error = Assert.Throws<MigrationFailedException>(service.Migrate);
+
+        Assert.Equal("Migration failed from version '1.2.3' to '1.5.0'", error.Message);
+        Assert.Same(cause, error.InnerException);
+        Assert.Equal("1.2.3->1.5.0 Apply", _journal[^1]);
+        Assert.DoesNotContain("0.0.0->1.1.2 CleanUp", _journal);
+    }
+
+    [Fact]
     public void A_migrator_whose_target_is_above_the_running_version_is_left_out()
     {
         var service = Service("1.2.3", M("0.0.0", "1.1.2"), M("1.1.2", "1.2.3", findsData: true), M("1.2.3", "1.5.0", findsData: true));
@@ -130,7 +149,7 @@ public sealed class MigrationServiceTests : IDisposable
         Assert.DoesNotContain("1.2.3->1.5.0 TryParseRealData", _journal);
         _journal.Clear();
         service.Migrate();
-        Assert.Equal(["1.1.2->1.2.3 EarlyExit", "1.1.2->1.2.3 MigrateInternal", "1.1.2->1.2.3 CleanUp", "1.1.2->1.2.3 Apply"], _journal);
+        Assert.Equal(["1.1.2->1.2.3 EarlyExit", "1.1.2->1.2.3 MigrateInternal", "1.1.2->1.2.3 Apply", "1.1.2->1.2.3 CleanUp"], _journal);
     }
 
     [Fact]
@@ -177,7 +196,7 @@ public sealed class MigrationServiceTests : IDisposable
         Assert.Contains(_log.AtLeast(LogLevel.Error), m => m.Contains("1.2.3", StringComparison.Ordinal) && m.Contains("Input/output error", StringComparison.Ordinal));
         _journal.Clear();
         service.Migrate();
-        Assert.Equal("1.2.3->1.5.0 Apply", _journal[^1]);
+        Assert.Equal("1.2.3->1.5.0 Apply", _journal[^2]);
     }
 
     private TestMigrator M(string source, string target, bool findsData = false) =>

@@ -18,6 +18,8 @@ public sealed class TestMigrator(string source, string target, List<string> jour
 
     public Exception? MigrateFault { get; init; }
 
+    public Exception? ApplyFault { get; init; }
+
     public IReadOnlyList<string>? ReceivedTrail { get; private set; }
 
     public override AppVersion SourceVersion { get; } = AppVersion.Parse(source);
@@ -75,5 +77,12 @@ public sealed class TestMigrator(string source, string target, List<string> jour
 
     public override void CleanUpResidualData() => journal.Add($"{Name} CleanUp");
 
-    public override void Apply() => journal.Add($"{Name} Apply");
+    public override void Apply()
+    {
+        journal.Add($"{Name} Apply");
+        if (ApplyFault is not null)
+        {
+            throw ApplyFault;
+        }
+    }
 }
