@@ -45,6 +45,16 @@ SOUNDS = {
         Note(2200.0, 0.00, 0.025, shape="triangle", volume=0.35, glide_to=1200.0),
         Note(240.0, 0.00, 0.035, volume=0.5, glide_to=140.0),
     ],
+    # A soft rising pop: a cell of the board is selected.
+    "cell_select": [
+        Note(520.0, 0.00, 0.07, volume=0.45, glide_to=780.0),
+        Note(1040.0, 0.02, 0.06, shape="triangle", volume=0.18, glide_to=1400.0),
+    ],
+    # The same pop falling: the selection is let go.
+    "cell_deselect": [
+        Note(700.0, 0.00, 0.07, volume=0.45, glide_to=440.0),
+        Note(1300.0, 0.00, 0.05, shape="triangle", volume=0.15, glide_to=900.0),
+    ],
     # Two quick rising ticks: a switch flips.
     "switch": [
         Note(900.0, 0.00, 0.04, shape="triangle", volume=0.4),

@@ -15,6 +15,7 @@ public sealed class GameplayInstaller : Installer
         builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
         builder.BindSingle<OfflinePlayingService>();
         builder.BindTemplates<GameplayContent>();
+        builder.BindTemplates<BoardTemplates>();
         Install<KeyboardInstaller>(builder);
         Install<GameplayUiInstaller>(builder);
     }
