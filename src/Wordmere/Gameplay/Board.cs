@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine.Loop;
 using Engine.Scene;
@@ -126,7 +127,7 @@ public sealed class Board : Component, IBoardInfo
         CellSelected?.Invoke(cell);
     }
 
-    public bool TryGetSelectedCell(out Cell? cell)
+    public bool TryGetSelectedCell([NotNullWhen(true)] out Cell? cell)
     {
         cell = _selectedCell;
         return cell is not null;
