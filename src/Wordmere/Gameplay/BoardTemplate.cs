@@ -3,6 +3,7 @@ using Engine.Scene;
 using Engine.UI;
 using Systems.AudioService;
 using Wordmere.Runtime.Gameplay.CellLogic;
+using Wordmere.Runtime.Gameplay.Templates;
 
 namespace Wordmere.Runtime.Gameplay;
 
@@ -19,8 +20,8 @@ public static class BoardTemplate
 
     public const string DeselectSoundId = "cell_deselect";
 
-    /// <summary>Kept free at the top of the screen for the HUD's bar, which is drawn over the board.</summary>
-    public const float TopInset = 240f;
+    /// <summary>Kept free at the top of the screen: the HUD's title bar, drawn over the board, and a little air below it.</summary>
+    public const float TopInset = GameplayUiLooks.TitleBarHeight + 50f;
 
     public const float CellSpacing = 16f;
 
