@@ -10,6 +10,7 @@ using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.Logger.StateMachine;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
@@ -43,8 +44,9 @@ public sealed class ProjectInstaller : Installer
         // Clean-up joins here.
         Install<GameplayInstaller>(builder);
 
-        // In-app purchasing and the root-state logger hook join here, in that order.
-        // The root controller joins here; until then the first screen is the splash screen.
+        // In-app purchasing joins here.
+        Install<LoggerStateMachineInstaller>(builder);
+        Install<MainInstaller>(builder);
         Install<ScreensInstaller>(builder);
 
         Install<NotificationsInstaller>(builder);

@@ -4,15 +4,9 @@ using Engine.Assets;
 
 namespace Wordmere.Runtime.Screens;
 
-/// <summary>
-/// The splash screen's template, and until the root controller exists, the first screen: the splash screen shown
-/// as soon as the game starts.
-/// </summary>
+/// <summary>The splash screen's template; the initialization state shows it.</summary>
 public sealed class ScreensInstaller : Installer
 {
-    protected override void InstallBindings(ContainerBuilder builder)
-    {
+    protected override void InstallBindings(ContainerBuilder builder) =>
         builder.BindTemplate(Splashscreen.TemplateKey, SplashscreenLayout.Build);
-        builder.BindInterfacesTo<FirstScreen>().SingleInstance();
-    }
 }

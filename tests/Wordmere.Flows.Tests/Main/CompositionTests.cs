@@ -90,7 +90,7 @@ public sealed class CompositionTests
         using var flow = new GameFlow();
         flow.RunUntil(() => flow.TryFind(Splashscreen.TemplateKey) is { } splash && splash.GetComponent<Splashscreen>() is not null);
 
-        Assert.Equal("Wordmere", flow.Find("Splashscreen/Title").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal("Wordmere", flow.Find("Splashscreen/Safe Area/Title").GetComponent<Engine.UI.Text>()!.Value);
     }
 
     [Fact]

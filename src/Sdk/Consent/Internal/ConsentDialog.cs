@@ -48,16 +48,16 @@ public sealed class ConsentDialog : Component
         dim.RectTransform.Stretch();
         dim.AddComponent<Image>().Color = DimColor;
 
-        var card = Place(new GameObject("Card", root), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 900));
+        var card = ElementLayout.Place(new GameObject("Card", root), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 900));
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = CardColor;
         cardImage.CornerRadius = 40;
 
-        var title = Place(new GameObject("Title", card), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 90));
-        AddText(title, TitleText, 64, Ink, TextAlignment.MiddleCenter);
+        var title = ElementLayout.Place(new GameObject("Title", card), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 90));
+        ElementLayout.AddLabel(title, TitleText, 64, Ink, TextAlignment.MiddleCenter);
 
-        var message = Place(new GameObject("Message", card), new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(820, 380));
-        var messageText = AddText(message, MessageText, 42, Ink, TextAlignment.UpperCenter);
+        var message = ElementLayout.Place(new GameObject("Message", card), new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(820, 380));
+        var messageText = ElementLayout.AddLabel(message, MessageText, 42, Ink, TextAlignment.UpperCenter);
         messageText.WordWrap = true;
 
         var accept = AddButton(card, "Accept Button", AcceptText, AcceptColor, Color.White, new Vector2(0, 250));
@@ -72,40 +72,6 @@ public sealed class ConsentDialog : Component
 
     public void Close() => GameObject.Destroy(GameObject);
 
-    /// <summary>Anchors and pivots at <paramref name="anchor"/>, placed at <paramref name="position"/> from it.</summary>
-    private static GameObject Place(GameObject element, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rect = element.RectTransform;
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return element;
-    }
-
-    private static Text AddText(GameObject element, string value, float size, Color color, TextAlignment alignment)
-    {
-        var text = element.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private static Button AddButton(GameObject card, string name, string label, Color color, Color labelColor, Vector2 fromBottom)
-    {
-        var element = Place(new GameObject(name, card), new Vector2(0.5f, 0f), fromBottom, new Vector2(760, 120));
-        var image = element.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 60;
-        var button = element.AddComponent<Button>();
-
-        var text = new GameObject("Label", element);
-        text.RectTransform.Stretch();
-        AddText(text, label, 50, labelColor, TextAlignment.MiddleCenter);
-        return button;
-    }
+    private static Button AddButton(GameObject card, string name, string label, Color color, Color labelColor, Vector2 fromBottom) =>
+        ElementLayout.AddRoundButton(card, name, label, color, labelColor, fromBottom, new Vector2(760, 120), out _);
 }

@@ -1,0 +1,32 @@
+using Autofac;
+using Corvane.Installers;
+using Wordmere.Runtime.Bootstrap.Abstractions;
+
+namespace Wordmere.Runtime.Bootstrap;
+
+/// <summary>
+/// The ordered start-up steps: each step bound transient under its own class, and the list that hands them to the
+/// initialization state, fresh steps for every list, in their fixed order. The bootstrap initializers need no entry
+/// here: every bound <see cref="IBootstrapInitialize"/> takes part.
+/// </summary>
+/// <remarks>
+/// The order carries data: the login needs the session counted before it and the attribution identifier; the ads,
+/// the language filter and the force-update check read the remote configuration fetched before them; consent is
+/// asked before any outside service starts.
+/// </remarks>
+public sealed class BootstrapInstaller : Installer
+{
+    protected override void InstallBindings(ContainerBuilder builder)
+    {
+        // The steps are bound here, each with BindTransient, as their features arrive.
+        builder.Register(InitialSequenceSteps).As<IReadOnlyList<IInitialSequenceStep>>().InstancePerDependency();
+    }
+
+    private static IReadOnlyList<IInitialSequenceStep> InitialSequenceSteps(IComponentContext context) =>
+    [
+        // 1 ApplyAppConfigStep, 2 PersistentDataInitStep, 3 SessionStep,
+        // 4 GdprStep, 5 FacebookInitStep, 6 FirebaseInitStep, 7 AppsflyerInitStep, 8 LoginStep,
+        // 9 RemoteConfigsInitStep, 10 AdsInitStep, 11 InitializeLocalizationServiceStep, 12 ForceUpdateStep:
+        // each joins at its number as context.Resolve<TStep>().
+    ];
+}

@@ -1,0 +1,40 @@
+using Corvane.Service.Remote.Segmentation.Api;
+using Sdk.Attribution.Internal;
+using TestSupport;
+using Wordmere.Flows.Tests.Support;
+using Wordmere.Runtime.Screens;
+using Wordmere.Runtime.Segmentation;
+
+namespace Wordmere.Flows.Tests.Main;
+
+/// <summary>The root state machine started by the composition: the splash, the start-up sequence, the hand-over.</summary>
+public sealed class StartupFlowTests
+{
+    [Fact]
+    public void Start_up_waits_behind_the_error_panel_for_what_it_lacks_and_retry_then_leaves_initialization_once()
+    {
+        using var console = new ConsoleCapture();
+        using var flow = new GameFlow();
+        static bool AsksForTheTutorial(string line) => line.Contains("StartTutorialCommand", StringComparison.Ordinal);
+
+        // No start-up step fetches the remote configuration yet, so the reminders' start-up fails on it.
+        flow.Settle(() => flow.TryFind("Error Panel") is not null);
+        var splash = flow.Find(Splashscreen.TemplateKey).GetComponent<Splashscreen>()!;
+        Assert.Equal("Try again", splash.RetryButtonText!.Value);
+        Assert.Contains("Start-up stopped: NotificationServiceBootstrap failed.", File.ReadAllText(flow.DataFile("Current.log")), StringComparison.Ordinal);
+        Assert.DoesNotContain(console.Errors, AsksForTheTutorial);
+
+        var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs, new AbTest()));
+        flow.Settle(flow.Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults));
+        flow.Click("Retry Button");
+
+        // The login event goes out once; a first start then asks for the tutorial level, which no level flow handles
+        // yet, so its send is logged as failed.
+        flow.RunUntil(() => console.Errors.Any(AsksForTheTutorial));
+        flow.Step(30);
+        Assert.Single(console.Errors, AsksForTheTutorial);
+        Assert.Single(File.ReadLines(flow.DataFile(AttributionSdk.EventsFileName)), line => line.Contains("\"app_login\"", StringComparison.Ordinal));
+        Assert.False(splash.IsErrorPanelShown);
+        Assert.NotNull(flow.TryFind(Splashscreen.TemplateKey));
+    }
+}
