@@ -47,6 +47,7 @@ public sealed class WordmereGame : IDisposable
 
     private readonly IGameHost _host;
     private GameContainer? _container;
+    private ILifetimeScope? _builtScope;
     private bool _disposed;
 
     private WordmereGame(IGameHost host)
@@ -98,6 +99,7 @@ public sealed class WordmereGame : IDisposable
         _disposed = true;
         _container?.Dispose();
         _container = null;
+        _builtScope = null;
         Detach();
         lock (Gate)
         {
@@ -114,6 +116,7 @@ public sealed class WordmereGame : IDisposable
     /// </summary>
     private IReadOnlyList<IModule> Installers() =>
     [
+        new BuiltScopeCapture(scope => _builtScope = scope),
         _host.BackendInstaller,
         new ScriptableLoggerInstaller(),
         new TickInstaller(),
@@ -143,7 +146,9 @@ public sealed class WordmereGame : IDisposable
         new ProjectInstaller(),
     ];
 
-    private string SelectedLocaleCode() => Resolve<ILocalizationService>().SelectedLocale.Identifier.Code;
+    // Read while the container initializes its services too (the start-up runs from there), before Start returns.
+    private string SelectedLocaleCode() =>
+        (_builtScope ?? Container).Resolve<ILocalizationService>().SelectedLocale.Identifier.Code;
 
     // The process-wide helpers that code outside the container reads. Logging comes first, so everything after it
     // (the entry point's lines among them) reaches "Current.log" in the host's data folder.
@@ -165,5 +170,11 @@ public sealed class WordmereGame : IDisposable
         AppVersion.UseEntryAssembly();
         EngineConsole.Detach();
         LogManager.Shutdown();
+    }
+
+    /// <summary>Hands over the container as soon as it is built, before its services are initialized.</summary>
+    private sealed class BuiltScopeCapture(Action<ILifetimeScope> capture) : Module
+    {
+        protected override void Load(ContainerBuilder builder) => builder.RegisterBuildCallback(capture);
     }
 }
