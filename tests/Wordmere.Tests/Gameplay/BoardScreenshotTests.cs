@@ -4,6 +4,7 @@ using Engine.UI;
 using TestSupport.Window;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Gameplay.CellLogic;
+using Wordmere.Runtime.Gameplay.Keyboard.Templates;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.PseudoHelper;
@@ -100,6 +101,44 @@ public sealed class BoardScreenshotTests(ScreenshotWindow window)
         var (left, middle) = probes.Edge[6];
         Assert.True(middle < keyboardTop, "cell 6 is hidden by the keyboard");
         Assert.True(pixels.Count(left, middle - 30, left + 150, middle + 30, c => c.G > c.R + 40 && c.G < 160) > 30, "no solution on cell 6");
+    }
+
+    [SkippableFact]
+    public void A_7x7_board_above_the_shown_keyboard_shows_whole_readable_cells_around_the_selected_one()
+    {
+        var (pixels, probes) = window.Shoot("board_en_7x7_keyboard.png", host =>
+        {
+            var cells = Enumerable.Range(0, 49).Select(index => English[index % English.Length]).ToArray();
+            var board = MakeBoard(host, Level(cells, 7), context => { });
+            var keyboardRoot = KeyboardTemplate.Build(KeyboardLayouts.English, null);
+            keyboardRoot.SetParent(board.GameObject.Parent!);
+            var keyboard = keyboardRoot.GetComponent<Runtime.Gameplay.Keyboard.Keyboard>()!;
+            keyboard.KeyboardRectChanged += board.OnKeyboardRectChanged;
+            host.RunFrame();
+            keyboard.Show();
+            WindowFrames.RunUntil(host, () => keyboard.RectTransform.Pivot.Y <= 0f);
+
+            // The keyboard covers the middle row at first: the board scrolls it into view, then the player taps it.
+            board.ScrollToCell(24);
+            WindowFrames.RunUntil(host, () => !board.IsScrolling);
+            WindowFrames.Tap(host, board.GetCellAt(24).GameObject);
+            WindowFrames.RunUntil(host, () => !board.IsScrolling && !board.GetCellAt(24).GroupSwitcher.IsAnimating);
+            return (Cells: new Probes(board), KeyboardTop: 960 - (int)keyboard.RectTransform.WorldRect.Max.Y);
+        });
+
+        // The centre cell sits whole between the HUD's room and the keyboard, its neighbours readable around it.
+        var keyboardTop = probes.KeyboardTop;
+        var (x, y) = probes.Cells.Edge[24];
+        pixels.AssertColor(x, y, CellTemplate.AnswerInputColor, tolerance: 4, what: "the selected centre cell");
+        Assert.InRange(y, (int)(BoardTemplate.TopInset / 2) + 80, keyboardTop - 80);
+        foreach (var index in new[] { 23, 25 })
+        {
+            var (left, middle) = probes.Cells.Edge[index];
+            pixels.AssertColor(left, middle, CellTemplate.CardColor, tolerance: 4, what: $"cell {index} beside it");
+            Assert.True(pixels.CountDark(left + 6, middle - 30, left + 150, middle + 30) > 40, $"no clue on cell {index}");
+        }
+
+        pixels.AssertColor(270, keyboardTop + 4, KeyboardLooks.Panel, what: "the keyboard's top edge");
     }
 
     private static GameBoard MakeBoard(RaylibWindowHost host, LevelInfo level, Action<LevelContext> resume)
