@@ -44,12 +44,14 @@ public sealed class InitializationStateTests
         Assert.False(bed.Bed.Splash!.IsErrorPanelShown);
     }
 
+    private static readonly string[] FirstFour = ["step 1", "step 2", "step 3", "step 4"];
+
     public static TheoryData<string, Outcome, string[], string[]> Failures => new()
     {
-        { "step 2", Outcome.Throws, ["step 1", "step 2"], ["step 2", "step 3", "bootstrap A", "bootstrap B"] },
-        { "step 2", Outcome.IsCancelled, ["step 1", "step 2"], ["step 2", "step 3", "bootstrap A", "bootstrap B"] },
-        { "step 3", Outcome.Faults, ["step 1", "step 2", "step 3"], ["step 3", "bootstrap A", "bootstrap B"] },
-        { "bootstrap A", Outcome.Faults, ["step 1", "step 2", "step 3", "bootstrap A", "bootstrap B"], ["bootstrap A"] },
+        { "step 5", Outcome.Throws, [.. FirstFour, "step 5"], ["step 5", "step 6", "bootstrap A", "bootstrap B"] },
+        { "step 5", Outcome.IsCancelled, [.. FirstFour, "step 5"], ["step 5", "step 6", "bootstrap A", "bootstrap B"] },
+        { "step 6", Outcome.Faults, [.. FirstFour, "step 5", "step 6"], ["step 6", "bootstrap A", "bootstrap B"] },
+        { "bootstrap A", Outcome.Faults, [.. FirstFour, "step 5", "step 6", "bootstrap A", "bootstrap B"], ["bootstrap A"] },
     };
 
     [Theory]
@@ -57,7 +59,7 @@ public sealed class InitializationStateTests
     public void A_failed_participant_stops_start_up_behind_the_error_panel_and_retry_goes_on_from_it(
         string failing, Outcome outcome, string[] beforeRetry, string[] afterRetry)
     {
-        using var bed = new StartupBed(steps: 3, bootstrapInitializers: 2, script: (failing, [outcome]));
+        using var bed = new StartupBed(steps: 6, bootstrapInitializers: 2, script: (failing, [outcome]));
 
         bed.Bed.Start();
         var splash = bed.Bed.RunUntilErrorPanel();
