@@ -9,6 +9,7 @@ using Wordmere.Runtime.Ads.Implementations;
 using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
+using Wordmere.Runtime.Common.DataCleanup.Installers;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Logger.StateMachine;
 using Wordmere.Runtime.Notifications;
@@ -40,8 +41,7 @@ public sealed class ProjectInstaller : Installer
         Install<BackButtonServiceInstaller>(builder);
 
         Install<CheatRedirectorInstaller>(builder);
-
-        // Clean-up joins here.
+        Install<CleanupInstaller>(builder);
         Install<GameplayInstaller>(builder);
 
         // In-app purchasing joins here.
