@@ -1,3 +1,4 @@
+using Engine.Application;
 using Engine.Diagnostics;
 using Engine.RaylibBackend;
 using Engine.UI;
@@ -22,6 +23,9 @@ public sealed class ScreenshotWindow : IDisposable
     public const string NoDisplayMessage = "No display (DISPLAY is not set): window tests run under xvfb-run, as .ci/run does.";
 
     private readonly List<string> _log = new();
+
+    // The window's data folder is the test run's own, so a game started in it never touches the player's saves.
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wordmere-window-" + Guid.NewGuid().ToString("N"));
     private readonly WindowThread? _thread;
     private RaylibWindowHost? _host;
     private Color _background;
@@ -38,7 +42,7 @@ public sealed class ScreenshotWindow : IDisposable
         _thread.Invoke(() =>
         {
             // Unthrottled: the tests step frames as fast as the machine draws them.
-            _host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere window tests", TargetFps = 0 });
+            _host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere window tests", TargetFps = 0 }, new ApplicationInfo(_dataFolder));
             _host.Open();
             _background = _host.BackgroundColor;
         });
@@ -121,6 +125,10 @@ public sealed class ScreenshotWindow : IDisposable
 
         _thread.Invoke(() => _host?.Dispose());
         _thread.Dispose();
+        if (Directory.Exists(_dataFolder))
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
     }
 
     private void OnMessage(LogLevel level, string message, Exception? exception)

@@ -7,11 +7,13 @@ using Wordmere.Runtime.Gameplay.OfflinePlaying;
 
 namespace Wordmere.Runtime.Gameplay;
 
-/// <summary>The level's play: answer checks, the board's parts, the keyboards and the HUD.</summary>
+/// <summary>The level's play: the manager's factory, answer checks, the board's parts, the keyboards and the HUD.</summary>
 public sealed class GameplayInstaller : Installer
 {
     protected override void InstallBindings(ContainerBuilder builder)
     {
+        builder.BindTransient<GameplayManager>();
+        builder.BindSingle<GameplayManagerFactory>();
         builder.BindInterfacesTo<CultureDataStartupCheck>().SingleInstance();
         builder.BindSingle<OfflinePlayingService>();
         builder.BindTemplates<GameplayContent>();

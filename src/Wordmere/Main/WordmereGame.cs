@@ -46,22 +46,25 @@ public sealed class WordmereGame : IDisposable
     private static WordmereGame? _running;
 
     private readonly IGameHost _host;
+    private readonly IReadOnlyList<IModule> _overrides;
     private GameContainer? _container;
     private ILifetimeScope? _builtScope;
     private bool _disposed;
 
-    private WordmereGame(IGameHost host)
+    private WordmereGame(IGameHost host, IReadOnlyList<IModule> overrides)
     {
         _host = host;
+        _overrides = overrides;
     }
 
     public ILifetimeScope Container => _container?.Scope ?? throw new InvalidOperationException("The game is not running.");
 
     /// <summary>Starts the game on <paramref name="host"/>; one game at a time per process.</summary>
-    public static WordmereGame Start(IGameHost host, int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory)
+    /// <param name="overrides">Installed after all of the game's own, so their bindings win (a test's stand-ins).</param>
+    public static WordmereGame Start(IGameHost host, int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, IReadOnlyList<IModule>? overrides = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var game = new WordmereGame(host);
+        var game = new WordmereGame(host, overrides ?? []);
         lock (Gate)
         {
             if (_running is not null)
@@ -144,6 +147,7 @@ public sealed class WordmereGame : IDisposable
         new LevelManagementInstaller(),
         new ServicesInstaller(),
         new ProjectInstaller(),
+        .. _overrides,
     ];
 
     // Read while the container initializes its services too (the start-up runs from there), before Start returns.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Autofac.Core;
 using Corvane.Service.Settings.Internal;
 using Corvane.TestBackend;
 using Engine.Hosting;
@@ -22,7 +23,8 @@ public sealed class GameFlow : IDisposable
     /// <param name="reservedMemory">The entry point's heap reserve, in megabytes.</param>
     /// <param name="dataFolder">A data folder that outlives the flow (a second start on the same saves); a fresh temporary one by default.</param>
     /// <param name="beforeStart">Sets the machine up before the game starts: its language, the network, files in the data folder.</param>
-    public GameFlow(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, string? dataFolder = null, Action<HeadlessHost>? beforeStart = null)
+    /// <param name="overrides">Installed after the game's own installers, so their bindings win: recording handlers and sinks.</param>
+    public GameFlow(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, string? dataFolder = null, Action<HeadlessHost>? beforeStart = null, IReadOnlyList<IModule>? overrides = null)
     {
         // Started before the host exists, and off the test's thread, so its start-up never waits on the game's loop.
         Backend = Task.Run(() => TestBackendServer.StartAsync()).GetAwaiter().GetResult();
@@ -34,7 +36,7 @@ public sealed class GameFlow : IDisposable
         try
         {
             beforeStart?.Invoke(Host);
-            Game = WordmereGame.Start(Host, reservedMemory);
+            Game = WordmereGame.Start(Host, reservedMemory, overrides);
         }
         catch
         {

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Wordmere.Runtime.Utilities.Events;
-using Wordmere.Tests.Support;
+using TestSupport;
 
 namespace Wordmere.Tests.Utilities.Events;
 

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace Wordmere.Tests.Support;
+namespace TestSupport;
 
 /// <summary>Keeps every line with its exception.</summary>
 public sealed class RecordingLogger<T> : ILogger<T>

@@ -1,0 +1,283 @@
+using Engine.Tasks;
+using Microsoft.Extensions.Logging;
+using Systems.Mediator;
+using Wordmere.Runtime.Analytics.Dispatchers;
+using Wordmere.Runtime.Analytics.Enums;
+using Wordmere.Runtime.Boosters;
+using Wordmere.Runtime.Cheats;
+using Wordmere.Runtime.Gameplay.AnswerValidation;
+using Wordmere.Runtime.Gameplay.CellLogic;
+using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Redirector;
+using Wordmere.Runtime.Shop.Mediator.Commands;
+using Wordmere.Runtime.UiElements;
+using Wordmere.Runtime.Utilities.Events;
+using Wordmere.Runtime.Utilities.Timers;
+
+namespace Wordmere.Runtime.Gameplay;
+
+/// <summary>
+/// The controller of one level screen. It owns no view: it connects the attempt, the board, the keyboard, the HUD and
+/// the level stopwatch, checks confirmed answers, stores notes, saves every change with the time played, and hands
+/// the end of the level to the level flow. One manager per screen; a restart or the next level makes a new one.
+/// </summary>
+/// <remarks>
+/// The order of the subscriptions in <see cref="Bind"/> is behaviour: the manager's own events call their subscribers
+/// in that order, each inside its own guard, so a failing listener is logged and the rest of the rules still run.
+/// </remarks>
+public sealed class GameplayManager : IDisposable
+{
+    private readonly IMediator _mediator;
+    private readonly UserData _userData;
+    private readonly LevelProgressStorage _progressStorage;
+    private readonly GameplayAnalyticsDispatcher _analytics;
+    private readonly StopwatchGameTimer _levelTimeTracker;
+    private readonly ICheatRedirector _cheatRedirector;
+
+    // Only the tutorial wiring sets these: wrong answers cost nothing, boosters are free, nothing is saved.
+    private bool _ignoreMistakes = false;
+#pragma warning disable CS0414 // read by the reveal-booster flow, which is not wired yet
+    private bool _freeBoosters = false;
+#pragma warning restore CS0414
+    private bool _progressSavingSuppressed = false;
+
+    private readonly GuardedEvent<Cell, SolutionSource> _cellSolved;
+    private readonly GuardedEvent<Cell> _wrongAnswer;
+    private readonly GuardedEvent _levelSolved;
+    private readonly GuardedEvent _boosterApplied;
+
+    // Kept so that Dispose removes exactly what Bind added.
+    private Action<BoosterType, int>? _boostersAmountChangedHandler;
+    private Action? _hideUIHandler;
+    private Action? _showUIHandler;
+    private Action? _forceLevelSolvedHandler;
+
+    public GameplayManager(
+        IMediator mediator,
+        UserData userData,
+        LevelProgressStorage progressStorage,
+        GameplayAnalyticsDispatcher analytics,
+        IGameTimerFactory<StopwatchGameTimer> stopwatchFactory,
+        ICheatRedirector cheatRedirector,
+        ILogger<GameplayManager> logger)
+    {
+        ArgumentNullException.ThrowIfNull(stopwatchFactory);
+        _mediator = mediator ?? throw new ArgumentNullException(nameof(mediator));
+        _userData = userData ?? throw new ArgumentNullException(nameof(userData));
+        _progressStorage = progressStorage ?? throw new ArgumentNullException(nameof(progressStorage));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _cheatRedirector = cheatRedirector ?? throw new ArgumentNullException(nameof(cheatRedirector));
+        ArgumentNullException.ThrowIfNull(logger);
+        _cellSolved = new GuardedEvent<Cell, SolutionSource>(nameof(CellSolved), logger);
+        _wrongAnswer = new GuardedEvent<Cell>(nameof(WrongAnswer), logger);
+        _levelSolved = new GuardedEvent(nameof(LevelSolved), logger);
+        _boosterApplied = new GuardedEvent(nameof(BoosterApplied), logger);
+
+        // Play time counts from the screen's making.
+        _levelTimeTracker = stopwatchFactory.Create().Start();
+    }
+
+    public event Action<Cell, SolutionSource>? CellSolved
+    {
+        add => _cellSolved.Add(value);
+        remove => _cellSolved.Remove(value);
+    }
+
+    public event Action<Cell>? WrongAnswer
+    {
+        add => _wrongAnswer.Add(value);
+        remove => _wrongAnswer.Remove(value);
+    }
+
+    public event Action? LevelSolved
+    {
+        add => _levelSolved.Add(value);
+        remove => _levelSolved.Remove(value);
+    }
+
+    public event Action? BoosterApplied
+    {
+        add => _boosterApplied.Add(value);
+        remove => _boosterApplied.Remove(value);
+    }
+
+    public LevelContext LevelContext { get; set; } = null!;
+
+    public GameplayUI GameplayUI { get; set; } = null!;
+
+    public Board Board { get; set; } = null!;
+
+    public Keyboard.Keyboard Keyboard { get; set; } = null!;
+
+    public void Bind()
+    {
+        var context = LevelContext ?? throw new InvalidOperationException("GameplayManager needs its LevelContext before Bind.");
+        var hud = GameplayUI ?? throw new InvalidOperationException("GameplayManager needs its GameplayUI before Bind.");
+        var board = Board ?? throw new InvalidOperationException("GameplayManager needs its Board before Bind.");
+        var keyboard = Keyboard ?? throw new InvalidOperationException("GameplayManager needs its Keyboard before Bind.");
+
+        context.LivesChanged += hud.UpdateLivesCount;
+        context.NoLivesLeft += SendFailLevel;
+        context.RequestSaveProgress += OnRequestSaveProgress;
+        _cellSolved.Add((cell, _) => context.AddSolvedCellIndex(cell.Index));
+
+        hud.NotesButtonClicked += OnNotesButtonClicked;
+        hud.PauseButtonClicked += () => _mediator.SendAsync(new ShowPauseDialogCommand(context)).Forget();
+        hud.ShopButtonClicked += () => _mediator.SendAsync(new ShowShopCommand(ShopButtonPlacement.Gameplay, LevelId(context))).Forget();
+        _boosterApplied.Add(hud.HideHelpPlaque);
+        _cellSolved.Add((_, _) => hud.HelpPlaque.Hide());
+        _boostersAmountChangedHandler = hud.OnBoostersAmountChanged;
+        _userData.BoostersAmountChanged += _boostersAmountChangedHandler;
+        _hideUIHandler = hud.HideUI;
+        _showUIHandler = hud.ShowUI;
+        _cheatRedirector.HideUI += _hideUIHandler;
+        _cheatRedirector.ShowUI += _showUIHandler;
+
+        board.CellSelected += _ => keyboard.Show();
+        board.CellSelectionCleared += keyboard.Hide;
+        _boosterApplied.Add(board.UnhighlightAll);
+        _cellSolved.Add((_, _) => board.ClearSelection());
+        _cellSolved.Add((_, _) => board.UnhighlightAll());
+
+        keyboard.BackspaceButtonPressed += OnBackspaceButtonPressed;
+        keyboard.CharButtonPressed += OnCharButtonPressed;
+        keyboard.KeyboardRectChanged += board.OnKeyboardRectChanged;
+        keyboard.KeyboardRectChanged += hud.OnKeyboardRectChanged;
+        keyboard.ReturnButtonPressed += OnReturnButtonPressed;
+
+        _wrongAnswer.Add(OnWrongAnswer);
+        _levelSolved.Add(OnLevelSolved);
+        _forceLevelSolvedHandler = OnLevelSolved;
+        CommonCheats.ForceLevelSolved += _forceLevelSolvedHandler;
+
+        // A saved attempt can be left without lives: it fails as soon as it is shown.
+        if (context.Lives == 0)
+        {
+            SendFailLevel();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_boostersAmountChangedHandler is not null)
+        {
+            _userData.BoostersAmountChanged -= _boostersAmountChangedHandler;
+        }
+
+        _levelTimeTracker.Dispose();
+        _cheatRedirector.HideUI -= _hideUIHandler;
+        _cheatRedirector.ShowUI -= _showUIHandler;
+        CommonCheats.ForceLevelSolved -= _forceLevelSolvedHandler;
+        LevelContext?.Unplug();
+    }
+
+    private static string LevelId(LevelContext context) => context.LevelInfo?.Id ?? "";
+
+    private void OnCharButtonPressed(char symbol)
+    {
+        if (Board.TryGetSelectedCell(out var cell))
+        {
+            cell.AppendChar(symbol);
+        }
+    }
+
+    private void OnBackspaceButtonPressed()
+    {
+        if (Board.TryGetSelectedCell(out var cell))
+        {
+            cell.TrimLastChar();
+        }
+    }
+
+    private void OnReturnButtonPressed()
+    {
+        if (!Board.TryGetSelectedCell(out var cell))
+        {
+            return;
+        }
+
+        if (Board.NotesModeEnabled)
+        {
+            cell.ApplyNote();
+            cell.Deselect();
+            Board.ClearSelection();
+            LevelContext.StoreCellNote(cell.Index, cell.Note);
+            return;
+        }
+
+        ProcessAnswer(cell);
+    }
+
+    private void ProcessAnswer(Cell cell)
+    {
+        if (string.IsNullOrEmpty(cell.CurrentAnswer))
+        {
+            return;
+        }
+
+        if (AnswerValidator.Validate(cell, LevelContext.LocaleCode))
+        {
+            cell.HandlerCorrectAnswer();
+            _cellSolved.Raise(cell, SolutionSource.Player);
+            Keyboard.Hide();
+            if (Board.IsSolved())
+            {
+                _levelSolved.Raise();
+            }
+        }
+        else
+        {
+            cell.HandleIncorrectAnswer();
+            _wrongAnswer.Raise(cell);
+        }
+    }
+
+    private void OnWrongAnswer(Cell cell)
+    {
+        Board.UnhighlightAll();
+        GameplayUI.HelpPlaque.Hide();
+        if (!_ignoreMistakes)
+        {
+            LevelContext.OnWrongAnswer(cell);
+        }
+    }
+
+    private void OnNotesButtonClicked(NotesButton button)
+    {
+        if (!Board.TryActivateNotesMode())
+        {
+            Board.TryDeactivateNotesMode();
+        }
+
+        button.SetState(Board.NotesModeEnabled);
+    }
+
+    private void OnRequestSaveProgress(LevelContext context)
+    {
+        if (_progressSavingSuppressed)
+        {
+            return;
+        }
+
+        context.AppendTime(_levelTimeTracker.Time);
+        _levelTimeTracker.Restart();
+        _progressStorage.Push(context);
+    }
+
+    private void SendFailLevel() => _mediator.SendAsync(new FailLevelCommand(LevelContext)).Forget();
+
+    private void OnLevelSolved() => CompleteLevelAsync().Forget();
+
+    private async Task CompleteLevelAsync()
+    {
+        var context = LevelContext;
+        if (!_progressSavingSuppressed)
+        {
+            _progressStorage.DumpLevelProgress(context.LevelType);
+        }
+
+        _analytics.SendFinishLevel(context, context.Time, FinishLevelResult.Win);
+        await _mediator.SendAsync(new CompleteLevelCommand(context));
+    }
+}

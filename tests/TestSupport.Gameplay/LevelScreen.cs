@@ -1,0 +1,96 @@
+using Autofac;
+using Engine.Assets;
+using Wordmere.Runtime.Boosters;
+using Wordmere.Runtime.Configs;
+using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Segmentation.RemoteSettings;
+
+namespace TestSupport.Gameplay;
+
+/// <summary>
+/// One level screen put together the way the level flow does it: the root; the HUD filled through its setters in
+/// their order; the board with its two feature switches, built for the attempt; the keyboard of the level's language
+/// drawn on top, its banner spacer on while ads are not removed; then the manager, bound, and the root shown.
+/// </summary>
+public sealed class LevelScreen
+{
+    private LevelScreen(GameplayRoot root, GameplayUI hud, Board board, Wordmere.Runtime.Gameplay.Keyboard.Keyboard keyboard, GameplayManager manager)
+    {
+        Root = root;
+        Hud = hud;
+        Board = board;
+        Keyboard = keyboard;
+        Manager = manager;
+    }
+
+    public GameplayRoot Root { get; }
+
+    public GameplayUI Hud { get; }
+
+    public Board Board { get; }
+
+    public Wordmere.Runtime.Gameplay.Keyboard.Keyboard Keyboard { get; }
+
+    public GameplayManager Manager { get; }
+
+    /// <param name="beforeBind">Sees the manager with its properties set, before it binds (a test's own listeners go first this way).</param>
+    public static LevelScreen Open(IComponentContext services, LevelContext levelContext, Action<GameplayManager>? beforeBind = null)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(levelContext);
+        var level = levelContext.LevelInfo ?? throw new ArgumentException("The attempt has no level.", nameof(levelContext));
+        var catalogue = services.Resolve<IAssetCatalogue>();
+        var references = services.Resolve<GameplayElementAssetReferences>();
+        var userData = services.Resolve<UserData>();
+        var shop = services.Resolve<ShopSettings>();
+        var notes = services.Resolve<NotesSettings>();
+
+        var root = catalogue.Instantiate(references.GameplayRoot).GetComponent<GameplayRoot>()
+            ?? throw new InvalidOperationException("The root template has no GameplayRoot.");
+        var canvas = root.Canvas.GameObject;
+
+        var hud = catalogue.Instantiate(references.GameplayUi, canvas).GetComponent<GameplayUI>()
+            ?? throw new InvalidOperationException("The HUD template has no GameplayUI.");
+        userData.TryGetBoosterCount(BoosterType.RevealCell, out var boosters);
+        hud.WithLevelTitle(level.Title)
+            .WithLivesCount(levelContext.Lives)
+            .WithShopButtonEnabled(shop.FeatureEnabled)
+            .WithShopButtonRefreshInterval(shop.ShopButtonRefreshInterval)
+            .WithNotesButtonEnabled(notes.FeatureEnabled)
+            .WithSolveCellBoosterCount(boosters);
+
+        var board = catalogue.Instantiate(references.Board, canvas).GetComponent<Board>()
+            ?? throw new InvalidOperationException("The board template has no Board.");
+        board.WithMarkCluesFeatureEnabled(services.Resolve<MarkCluesSettings>().FeatureEnabled)
+            .WithNotesFeatureEnabled(notes.FeatureEnabled)
+            .Build(levelContext);
+
+        var keyboardKey = references.Keyboards.First(entry => entry.LocaleCode == levelContext.LocaleCode).Keyboard;
+        var keyboard = catalogue.Instantiate(keyboardKey, canvas).GetComponent<Wordmere.Runtime.Gameplay.Keyboard.Keyboard>()
+            ?? throw new InvalidOperationException("The keyboard template has no Keyboard.");
+        keyboard.SetBannerSpacerActive(!userData.AdsRemoved);
+
+        // Board first, keyboard last: the keyboard is drawn over the board and the HUD.
+        board.GameObject.SetAsLastSibling();
+        hud.GameObject.SetAsLastSibling();
+        keyboard.GameObject.SetAsLastSibling();
+
+        var manager = services.Resolve<GameplayManagerFactory>().Create();
+        manager.LevelContext = levelContext;
+        manager.GameplayUI = hud;
+        manager.Board = board;
+        manager.Keyboard = keyboard;
+        beforeBind?.Invoke(manager);
+        manager.Bind();
+        root.Show();
+        return new LevelScreen(root, hud, board, keyboard, manager);
+    }
+
+    /// <summary>Leaves the screen: the manager lets go first, then the root fades out and is destroyed.</summary>
+    public Task CloseAsync()
+    {
+        Manager.Dispose();
+        return Root.FadeOutAndDestroy();
+    }
+}

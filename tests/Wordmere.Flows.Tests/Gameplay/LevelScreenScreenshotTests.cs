@@ -1,0 +1,128 @@
+using Autofac;
+using Corvane.Service.Remote.Segmentation.Api;
+using Engine.RaylibBackend;
+using Engine.UI;
+using TestSupport.Gameplay;
+using TestSupport.Window;
+using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.Gameplay.CellLogic;
+using Wordmere.Runtime.Gameplay.Keyboard.Templates;
+using Wordmere.Runtime.LevelManagement;
+using Wordmere.Runtime.Localization;
+using Wordmere.Runtime.Main;
+using Wordmere.Runtime.Segmentation;
+using Wordmere.Runtime.Tutorial;
+
+namespace Wordmere.Flows.Tests.Gameplay;
+
+/// <summary>A shipped level mid-play in the real window, on the game's composition: solved cells, one cell being typed into, the keyboard up.</summary>
+[Collection(ScreenshotWindow.Collection)]
+public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
+{
+    private static readonly int[] Solved = [0, 1, 4, 5];
+    private const int Typed = 6;
+
+    // The window's catalogue takes the game's templates once, so one game draws both languages.
+    [SkippableFact]
+    public void A_level_mid_play_in_English_and_in_Russian_with_solved_cells_a_cell_typed_into_and_the_keyboard_with_the_button_row_on_it()
+    {
+        ScreenshotWindow.SkipWithoutDisplay();
+        WordmereGame? game = null;
+        try
+        {
+            window.OnWindow(host => game = WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]));
+            foreach (var locale in new[] { LocaleCode.En, LocaleCode.Ru })
+            {
+                var (pixels, probes) = window.Shoot($"level_screen_{locale.ToString().ToLowerInvariant()}.png", host => Arrange(host, game!, locale));
+
+                pixels.AssertColor(probes.Solved.X, probes.Solved.Y, CellTemplate.SolvedColor, tolerance: 4, what: "a solved cell");
+                pixels.AssertColor(probes.Typed.X, probes.Typed.Y, CellTemplate.AnswerInputColor, tolerance: 4, what: "the cell being typed into");
+                Assert.True(pixels.CountDark(probes.Answer.Left, probes.Answer.Top, probes.Answer.Right, probes.Answer.Bottom) > 40, "no typed letters in the selected cell");
+                Assert.True(pixels.Count(probes.Keys.Left, probes.Keys.Top, probes.Keys.Right, probes.Keys.Bottom, c => Near(c, KeyboardLooks.Panel)) > 500, "no keyboard panel");
+                Assert.InRange(probes.RowBottom, probes.KeyboardTop - 2, probes.KeyboardTop + 40);
+            }
+        }
+        finally
+        {
+            if (game is not null)
+            {
+                window.OnWindow(_ => game.Dispose());
+            }
+        }
+    }
+
+    private static Probes Arrange(RaylibWindowHost host, WordmereGame game, LocaleCode locale)
+    {
+        var remote = game.Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>();
+        if (remote.GetConfig() is null)
+        {
+            var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs));
+            var loading = game.Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults);
+            WindowFrames.RunUntil(host, () => loading.IsCompleted);
+        }
+
+        var levels = game.Resolve<BuiltInLevels>().GetLevels(locale.ToString().ToLowerInvariant()).ToList();
+        var index = levels.FindIndex(level => level is { Width: 4, CellInfos.Count: 16 });
+        var level = levels[index];
+        var context = new LevelContext(index, LevelType.Standard, 3, level, locale, TutorialType.Undefined);
+        foreach (var cell in Solved)
+        {
+            context.AddSolvedCellIndex(cell);
+        }
+
+        var screen = LevelScreen.Open(game.Container, context);
+        host.RunFrame();
+        var typed = screen.Board.GetCellAt(Typed);
+        WindowFrames.Tap(host, typed.GameObject);
+        foreach (var symbol in typed.CorrectAnswer[..2].ToLowerInvariant())
+        {
+            WindowFrames.Tap(host, screen.Keyboard.GetCharButton(symbol)!.GameObject);
+        }
+
+        // The window runs on the wall clock: a second covers the keyboard's slide, the scroll and the cell's cross-fade.
+        var settled = System.Diagnostics.Stopwatch.StartNew();
+        WindowFrames.RunUntil(host, () => settled.Elapsed.TotalSeconds > 1 && !screen.Board.IsScrolling && !typed.GroupSwitcher.IsAnimating);
+
+        // Hold the picture still: key previews and flashes stop where they are.
+        host.Clock.TimeScale = 0f;
+        return new Probes(screen, typed, host.Screen.Height);
+    }
+
+    private static bool Near(Raylib_cs.Color c, Color expected) =>
+        Math.Abs(c.R - (expected.R * 255)) < 6 && Math.Abs(c.G - (expected.G * 255)) < 6 && Math.Abs(c.B - (expected.B * 255)) < 6;
+
+    /// <summary>Window pixels (y down) read while the screen still stands.</summary>
+    private sealed class Probes
+    {
+        public Probes(LevelScreen screen, Cell typed, int screenHeight)
+        {
+            (int X, int Y) Edge(Cell cell)
+            {
+                var rect = cell.Rect.WorldRect;
+                return ((int)rect.X + 3, screenHeight - (int)(rect.Y + (rect.Height / 2)));
+            }
+
+            Solved = Edge(screen.Board.GetCellAt(LevelScreenScreenshotTests.Solved[^1]));
+            Typed = Edge(typed);
+            Answer = Box(typed.AnswerInputField.RectTransform.WorldRect, screenHeight);
+            Keys = Box(screen.Keyboard.RectTransform.WorldRect, screenHeight);
+            KeyboardTop = Keys.Top;
+            RowBottom = screenHeight - (int)screen.Hud.ButtonsContainer.RectTransform.WorldRect.Y;
+        }
+
+        public (int X, int Y) Solved { get; }
+
+        public (int X, int Y) Typed { get; }
+
+        public (int Left, int Top, int Right, int Bottom) Answer { get; }
+
+        public (int Left, int Top, int Right, int Bottom) Keys { get; }
+
+        public int KeyboardTop { get; }
+
+        public int RowBottom { get; }
+
+        private static (int Left, int Top, int Right, int Bottom) Box(Rect rect, int screenHeight) =>
+            ((int)rect.X, screenHeight - (int)(rect.Y + rect.Height), (int)(rect.X + rect.Width), screenHeight - (int)rect.Y);
+    }
+}
