@@ -55,6 +55,14 @@ SOUNDS = {
         Note(700.0, 0.00, 0.07, volume=0.45, glide_to=440.0),
         Note(1300.0, 0.00, 0.05, shape="triangle", volume=0.15, glide_to=900.0),
     ],
+    # Three notes sinking to a low, long one: the level is lost.
+    "fail": [
+        Note(392.0, 0.00, 0.20, shape="triangle", volume=0.45),
+        Note(349.23, 0.18, 0.20, shape="triangle", volume=0.45),
+        Note(311.13, 0.36, 0.22, shape="triangle", volume=0.45),
+        Note(261.63, 0.56, 0.60, shape="triangle", volume=0.5, glide_to=233.08),
+        Note(130.81, 0.56, 0.60, volume=0.3, glide_to=116.54),
+    ],
     # Two quick rising ticks: a switch flips.
     "switch": [
         Note(900.0, 0.00, 0.04, shape="triangle", volume=0.4),

@@ -16,6 +16,8 @@ public static class GameSoundPack
 
     public const string Mistake = "mistake";
 
+    public const string Fail = "fail";
+
     /// <summary>The folder, relative to the content folder.</summary>
     public const string Folder = "Sounds";
 

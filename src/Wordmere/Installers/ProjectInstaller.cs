@@ -10,11 +10,13 @@ using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Common.DataCleanup.Installers;
+using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Logger.StateMachine;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
+using Wordmere.Runtime.RateUs;
 using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
@@ -48,12 +50,13 @@ public sealed class ProjectInstaller : Installer
         Install<LoggerStateMachineInstaller>(builder);
         Install<MainInstaller>(builder);
         Install<ScreensInstaller>(builder);
+        Install<DialogsInstaller>(builder);
 
         Install<NotificationsInstaller>(builder);
         Install<PersistentDataInstaller>(builder);
         Install<PreferencesInstaller>(builder);
 
-        // Rate-us joins here.
+        Install<RateUsInstaller>(builder);
         Install<RemoteSettingsInstaller>(builder);
         Install<RuntimeStateMachineInstaller>(builder);
 
