@@ -22,6 +22,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == LevelParseBenchmark.Option)
+        {
+            return LevelParseBenchmark.Run();
+        }
+
+        if (args.Length > 2 && args[0] == LevelParseBenchmark.FirstOption)
+        {
+            return LevelParseBenchmark.RunFirst(args[1], args[2]);
+        }
+
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : MeasuredFrames;
         var time = new ManualTimeSource();
         var loop = new FrameLoop(time);

@@ -52,8 +52,9 @@ public sealed class BuiltInLevels : Config
         return new BuiltInLevels(File.ReadAllText(Path.Combine(folder, FallbackFileName)), entries, selectedLocale);
     }
 
+    /// <exception cref="Newtonsoft.Json.JsonException">The text is not a level-sequence document.</exception>
     public static RemoteLevels ParseDocument(string document) =>
-        GameJson.Deserialize<RemoteLevels>(document) ?? RemoteLevels.Empty();
+        RemoteLevelsReader.Parse(document) ?? RemoteLevels.Empty();
 
     public IEnumerable<LevelInfo> GetLevelsForCurrentLocale() => GetLevels(_selectedLocale());
 
