@@ -100,6 +100,11 @@ public sealed class LevelFetcher
             .AddContent(body)
             .AddRequestMethod(RequestMethod.Post);
         var pending = _requestService.Request<RemoteLevels>(() => _requestBuilder.Build(request), cancellationToken);
+        if (pending.IsFaulted)
+        {
+            // Failed before anything was sent: an internal error, not a server that could not be reached.
+            await pending;
+        }
 
         try
         {

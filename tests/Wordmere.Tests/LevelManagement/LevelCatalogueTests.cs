@@ -1,7 +1,8 @@
 using Autofac;
 using Corvane.TestBackend.Routes;
 using Wordmere.Runtime.LevelManagement;
-using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Localization;
+using Wordmere.Runtime.Tutorial;
 using Wordmere.Tests.Support;
 
 namespace Wordmere.Tests.LevelManagement;
@@ -86,6 +87,23 @@ public sealed class LevelCatalogueTests
         Assert.True(catalogue.IsBuiltInSequence);
         Assert.Equal("de_tutorial", catalogue.GetLevelIdAt(0));
         Assert.True(catalogue.LevelCount > 30);
+    }
+
+    [Fact]
+    public async Task Attempts_get_the_configured_lives_and_the_selected_language_and_a_restart_counts_one_more()
+    {
+        await using var run = await LevelFetchRun.Start("fr");
+        var factory = run.Container.Resolve<LevelContextFactory>();
+        var level = Samples.Level();
+
+        var context = factory.Create(4, LevelType.Standard, level, TutorialType.CoreGameplay);
+        context.TakeLife();
+        context.AddSolvedCellIndex(2);
+        var restarted = factory.CreateForRestart(factory.CreateForRestart(factory.CreateForRestart(context)));
+
+        Assert.Equal((4, 3, LocaleCode.Fr, TutorialType.CoreGameplay), (context.LevelIndex, context.Lives + 1, context.LocaleCode, context.TutorialType));
+        Assert.Equal((3, 3, false), (restarted.Restarts, restarted.Lives, restarted.IsCellSolved(2)));
+        Assert.Same(level, restarted.LevelInfo);
     }
 
     [Fact]

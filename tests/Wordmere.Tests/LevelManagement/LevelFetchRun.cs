@@ -51,7 +51,8 @@ internal sealed class LevelFetchRun : IAsyncDisposable
 
     /// <param name="language">The system language, which the localisation selects.</param>
     /// <param name="config">The fetcher's asset; the shipped defaults when absent.</param>
-    public static async Task<LevelFetchRun> Start(string language = "en", LevelFetcherConfig? config = null)
+    /// <param name="configure">Further registrations, after the game's (the last registration of a service wins).</param>
+    public static async Task<LevelFetchRun> Start(string language = "en", LevelFetcherConfig? config = null, Action<ContainerBuilder>? configure = null)
     {
         var backend = await TestBackendServer.StartAsync();
         var data = new TempDataFolder();
@@ -71,6 +72,7 @@ internal sealed class LevelFetchRun : IAsyncDisposable
         builder.RegisterInstance(config ?? new LevelFetcherConfig());
         builder.Register(_ => new UserData(data.App)).AsSelf().SingleInstance();
         builder.RegisterModule(new LevelManagementInstaller());
+        configure?.Invoke(builder);
         var container = builder.Build();
 
         var (accessToken, refreshToken) = backend.State.IssueTokens(userId: 7);

@@ -1,3 +1,7 @@
+using Autofac;
+using Corvane.Service.HTTP.Api.RequestBuilder;
+using Corvane.Service.HTTP.Api.Service;
+using Corvane.Service.HTTP.Authorized.Api.Service;
 using Corvane.TestBackend.Routes;
 using Newtonsoft.Json.Linq;
 using Systems.Persistence.Handlers;
@@ -169,6 +173,16 @@ public sealed class LevelFetcherTests
     }
 
     [Fact]
+    public async Task An_error_while_preparing_the_request_faults_the_fetch()
+    {
+        await using var run = await LevelFetchRun.Start(configure: builder =>
+            builder.RegisterInstance(new FailingRequestService()).As<IAuthorizedHttpRequestService>());
+        run.WriteCache("h0");
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => run.Fetcher.FetchLevels(CancellationToken.None));
+    }
+
+    [Fact]
     public async Task A_compressed_cache_is_packed_on_disk_and_reads_back()
     {
         var config = new LevelFetcherConfig();
@@ -182,5 +196,18 @@ public sealed class LevelFetcherTests
         Assert.Equal("h1", (string?)JObject.Parse(text)["hash"]);
         Assert.True(run.Fetcher.TryGetCachedLevels(out var cached));
         Assert.Equal(3, cached.rows!.Length);
+    }
+
+    /// <summary>Fails inside the call, before anything is sent.</summary>
+    private sealed class FailingRequestService : IAuthorizedHttpRequestService
+    {
+        public async Task<HttpResponse<TResponse>> Request<TResponse>(Func<HttpRequest> buildRequest, CancellationToken cancellationToken)
+        {
+            await Task.CompletedTask;
+            throw new InvalidOperationException("broken request factory");
+        }
+
+        public Task<HttpResponse<string>> Request(Func<HttpRequest> buildRequest, CancellationToken cancellationToken) =>
+            throw new InvalidOperationException("broken request factory");
     }
 }
