@@ -1,3 +1,4 @@
+using com.corvane.modules.ads_service;
 using Wordmere.Runtime.Ads.Abstractions;
 
 namespace Wordmere.Runtime.Ads.Implementations;
@@ -19,4 +20,7 @@ public sealed class AdsServiceFacadeStandIn : IAdsServiceFacade
 
     /// <summary>A rewarded video is never loaded.</summary>
     public bool RewardedReady => false;
+
+    /// <summary>No video to show, so no reward is ever earned.</summary>
+    public Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
 }

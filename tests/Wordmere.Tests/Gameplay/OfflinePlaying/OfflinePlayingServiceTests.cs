@@ -105,10 +105,14 @@ public sealed class OfflinePlayingServiceTests : IDisposable
 
         public event Action? RewardedSuccessfullyShown;
 
+        public bool RewardedReady => false;
+
         public int Listeners => (InterstitialSuccessfullyShown?.GetInvocationList().Length ?? 0) + (RewardedSuccessfullyShown?.GetInvocationList().Length ?? 0);
 
         public void RaiseInterstitial() => InterstitialSuccessfullyShown?.Invoke();
 
         public void RaiseRewarded() => RewardedSuccessfullyShown?.Invoke();
+
+        public Task<bool> ShowRewardedVideoAsync(com.corvane.modules.ads_service.AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
     }
 }
