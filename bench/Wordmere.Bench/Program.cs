@@ -32,6 +32,13 @@ public static class Program
             return LevelParseBenchmark.RunFirst(args[1], args[2]);
         }
 
+        // "--level-screen [frames]" and "--level-screen-raylib [frames]": the level screen, headless and in a window.
+        if (args.Length > 0 && args[0] is "--level-screen" or "--level-screen-raylib")
+        {
+            var levelFrames = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) ? l : 3000;
+            return args[0] == "--level-screen" ? LevelScreenBench.RunHeadless(levelFrames) : LevelScreenBench.RunWindow(levelFrames);
+        }
+
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : MeasuredFrames;
         var time = new ManualTimeSource();
         var loop = new FrameLoop(time);

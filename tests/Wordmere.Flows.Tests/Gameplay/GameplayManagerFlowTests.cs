@@ -8,7 +8,9 @@ using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.Gameplay.CellLogic.States;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Redirector;
+using Wordmere.Runtime.Shop.Mediator.Commands;
 using Wordmere.Runtime.Utilities.Timers;
 
 namespace Wordmere.Flows.Tests.Gameplay;
@@ -111,6 +113,27 @@ public sealed class GameplayManagerFlowTests
 
         Assert.Equal(failCommands, play.Messages.OfType<FailLevelCommand>().Count());
         Assert.Equal(failCommands, play.Messages.All.Count);
+    }
+
+    [Fact]
+    public void The_pause_and_shop_buttons_send_their_commands_and_a_lost_life_reaches_the_lives_counter()
+    {
+        using var play = new LevelPlay();
+        var screen = play.Open(play.Attempt(AnimalsLevel, lives: 3));
+
+        play.Tap(screen.Hud.PauseButton.GameObject);
+        play.Tap(screen.Hud.ShopButton.GameObject);
+        play.Flow.Step();
+        play.Select(2);
+        play.TapKeys("CAT");
+        play.TapReturn();
+        play.Flow.Host.Advance(1);
+
+        Assert.Equal(
+            [new ShowPauseDialogCommand(play.Context), new ShowShopCommand(ShopButtonPlacement.Gameplay, "en_001")],
+            play.Messages.All);
+        Assert.Equal(2, play.Context.Lives);
+        Assert.Equal("2", screen.Hud.LivesPresenter.Text!.Value);
     }
 
     [Fact]

@@ -9,8 +9,11 @@ internal sealed class ShapeDrawer : ElementDrawer<Shape>
 {
     protected override void Draw(Shape graphic, in UIElementItem element, Rectangle bounds, IDrawContext context)
     {
-        foreach (var polygon in graphic.Polygons)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var polygons = graphic.Polygons;
+        for (var p = 0; p < polygons.Count; p++)
         {
+            var polygon = polygons[p];
             var first = ToWindow(polygon[0], bounds);
             for (var i = 1; i < polygon.Length - 1; i++)
             {
