@@ -28,12 +28,13 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
     {
         ScreenshotWindow.SkipWithoutDisplay();
         WordmereGame? game = null;
+        var screens = new List<LevelScreen>();
         try
         {
             window.OnWindow(host => game = WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]));
             foreach (var locale in new[] { LocaleCode.En, LocaleCode.Ru })
             {
-                var (pixels, probes) = window.Shoot($"level_screen_{locale.ToString().ToLowerInvariant()}.png", host => Arrange(host, game!, locale));
+                var (pixels, probes) = window.Shoot($"level_screen_{locale.ToString().ToLowerInvariant()}.png", host => Arrange(host, game!, locale, screens));
 
                 pixels.AssertColor(probes.Solved.X, probes.Solved.Y, CellTemplate.SolvedColor, tolerance: 4, what: "a solved cell");
                 pixels.AssertColor(probes.Typed.X, probes.Typed.Y, CellTemplate.AnswerInputColor, tolerance: 4, what: "the cell being typed into");
@@ -46,12 +47,16 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
         {
             if (game is not null)
             {
-                window.OnWindow(_ => game.Dispose());
+                window.OnWindow(_ =>
+                {
+                    screens.ForEach(screen => screen.Manager.Dispose());
+                    game.Dispose();
+                });
             }
         }
     }
 
-    private static Probes Arrange(RaylibWindowHost host, WordmereGame game, LocaleCode locale)
+    private static Probes Arrange(RaylibWindowHost host, WordmereGame game, LocaleCode locale, List<LevelScreen> screens)
     {
         var remote = game.Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>();
         if (remote.GetConfig() is null)
@@ -71,6 +76,7 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
         }
 
         var screen = LevelScreen.Open(game.Container, context);
+        screens.Add(screen);
         host.RunFrame();
         var typed = screen.Board.GetCellAt(Typed);
         WindowFrames.Tap(host, typed.GameObject);

@@ -20,6 +20,8 @@ namespace Wordmere.Flows.Tests.Support;
 /// </summary>
 public sealed class LevelPlay : IDisposable
 {
+    private LevelScreen? _screen;
+
     public LevelPlay(string language = "en", Action<ContainerBuilder>? overrides = null)
     {
         Logger = new RecordingLogger<GameplayManager>();
@@ -54,7 +56,7 @@ public sealed class LevelPlay : IDisposable
 
     public RecordingLogger<GameplayManager> Logger { get; }
 
-    public LevelScreen Screen { get; private set; } = null!;
+    public LevelScreen Screen => _screen ?? throw new InvalidOperationException("No level screen is open.");
 
     public LevelContext Context => Screen.Manager.LevelContext;
 
@@ -74,9 +76,9 @@ public sealed class LevelPlay : IDisposable
     /// <summary>Opens the screen and runs its first frames.</summary>
     public LevelScreen Open(LevelContext context, Action<GameplayManager>? beforeBind = null)
     {
-        Screen = LevelScreen.Open(Flow.Game.Container, context, beforeBind);
+        _screen = LevelScreen.Open(Flow.Game.Container, context, beforeBind);
         Flow.Step(2);
-        return Screen;
+        return _screen;
     }
 
     public Cell Cell(int index) => Screen.Board.GetCellAt(index);
@@ -110,7 +112,12 @@ public sealed class LevelPlay : IDisposable
         return FilePersistenceHandler.TryLoad(Flow.DataFile(LevelProgressStorage.FileName), out var text, storage.UseCompression) ? text : null;
     }
 
-    public void Dispose() => Flow.Dispose();
+    /// <summary>Lets go of the screen first: a manager left bound would still hear the process-wide finish-level cheat.</summary>
+    public void Dispose()
+    {
+        _screen?.Manager.Dispose();
+        Flow.Dispose();
+    }
 
     // The level screen reads the remote settings blocks; the defaults stand in where the start-up has not loaded them.
     private void EnsureRemoteConfiguration()
