@@ -41,8 +41,11 @@ public sealed class ContentRouteState
 
     public string Hash { get; set; } = "h1";
 
-    /// <summary>How many levels a locale and sequence without levels of their own get.</summary>
-    public int DefaultLevelCount { get; set; } = 3;
+    /// <summary>
+    /// When set, a locale and sequence without levels of their own get this many generated levels; when not, the
+    /// game's shipped levels of that language (as a real server would serve them), else three generated ones.
+    /// </summary>
+    public int? DefaultLevelCount { get; set; }
 
     /// <summary>Requests that reached the route's handler.</summary>
     public CountSignal Served { get; } = new();
@@ -53,10 +56,23 @@ public sealed class ContentRouteState
     /// <summary>The levels served for a locale ("EN") and a sequence id.</summary>
     public void SetRows(string locale, string sequence, JArray rows) => _rows[(locale, sequence)] = rows;
 
-    /// <summary>The levels stored for the pair, or <see cref="DefaultLevelCount"/> generated 2x2 levels with ids "locale-sequence-i".</summary>
-    public JArray RowsFor(string locale, string sequence) =>
-        (JArray)(_rows.TryGetValue((locale, sequence), out var rows) ? rows : GeneratedRows(locale, sequence, DefaultLevelCount)).DeepClone();
+    /// <summary>The levels stored for the pair, else the default ones (<see cref="DefaultLevelCount"/>).</summary>
+    public JArray RowsFor(string locale, string sequence)
+    {
+        if (_rows.TryGetValue((locale, sequence), out var rows))
+        {
+            return (JArray)rows.DeepClone();
+        }
 
+        if (DefaultLevelCount is null && ShippedRows(locale) is { } shipped)
+        {
+            return shipped;
+        }
+
+        return GeneratedRows(locale, sequence, DefaultLevelCount ?? 3);
+    }
+
+    /// <summary>Generated 2x2 levels with ids "locale-sequence-i", cell 0 solved.</summary>
     public static JArray GeneratedRows(string locale, string sequence, int count) =>
         new(Enumerable.Range(0, count).Select(i => Level($"{locale}-{sequence}-{i}", $"Level {i}", 2, ["CAT", "DOG", "SUN", "ICE"])));
 
@@ -76,6 +92,13 @@ public sealed class ContentRouteState
     };
 
     internal void Record(JObject body) => _bodies.Enqueue(body);
+
+    // The game's content is copied beside every test program that references the game.
+    private static JArray? ShippedRows(string locale)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "Levels", "levels_" + locale.ToLowerInvariant() + ".json");
+        return File.Exists(path) && JObject.Parse(File.ReadAllText(path))["rows"] is JArray rows ? rows : null;
+    }
 }
 
 /// <summary>"api/content": the level sequence of a locale and a sequence id, or a misbehaving answer.</summary>

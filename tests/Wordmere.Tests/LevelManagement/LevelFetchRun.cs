@@ -80,6 +80,7 @@ internal sealed class LevelFetchRun : IAsyncDisposable
         await container.Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>()
             .Initialize(new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs)));
         NetworkStatus.Attach(data.App);
+        backend.State.Content.DefaultLevelCount = 3;
         return new LevelFetchRun(backend, data, container, loggerFactory, log);
     }
 
