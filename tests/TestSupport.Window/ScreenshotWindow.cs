@@ -94,10 +94,12 @@ public sealed class ScreenshotWindow : IDisposable
             }
             finally
             {
-                // Each shot starts on an empty scene, the default background and a running clock.
+                // Each shot starts on an empty scene, the default background, a running clock and an unthrottled
+                // window, whatever a game started in it set.
                 host.Scene.DestroyAll();
                 host.BackgroundColor = _background;
                 host.Clock.TimeScale = 1f;
+                host.Application.Settings.TargetFrameRate = Engine.Application.PlatformSettings.PlatformDefaultFrameRate;
             }
         });
     }

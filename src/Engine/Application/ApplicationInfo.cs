@@ -70,6 +70,9 @@ public sealed class ApplicationInfo : IApplicationInfo
 
     public bool IsInternetReachable { get; set; } = true;
 
+    /// <summary>The application settings the game applies at start-up (frame rate, screen sleep, ...).</summary>
+    public PlatformSettings Settings { get; } = new();
+
     public bool IsPaused => _paused;
 
     public bool IsFocused => _focused;

@@ -32,6 +32,7 @@ public sealed class GameHostInstaller : Module
         ArgumentNullException.ThrowIfNull(host);
         builder.RegisterInstance(host).As<IGameHost>().ExternallyOwned();
         builder.RegisterInstance(host.Application).As<IApplicationInfo>().AsSelf().ExternallyOwned();
+        builder.RegisterInstance(host.Application.Settings).AsSelf().ExternallyOwned();
         builder.RegisterInstance(host.FrameLoop).As<IFrameLoop>().As<IFrameWaits>().AsSelf().ExternallyOwned();
         builder.RegisterInstance(host.Clock).As<IGameClock>().ExternallyOwned();
         builder.RegisterInstance(host.TimeSource).As<ITimeSource>().ExternallyOwned();

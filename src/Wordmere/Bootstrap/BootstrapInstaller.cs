@@ -1,6 +1,7 @@
 using Autofac;
 using Corvane.Installers;
 using Wordmere.Runtime.Bootstrap.Abstractions;
+using Wordmere.Runtime.Bootstrap.Steps;
 
 namespace Wordmere.Runtime.Bootstrap;
 
@@ -19,14 +20,27 @@ public sealed class BootstrapInstaller : Installer
     protected override void InstallBindings(ContainerBuilder builder)
     {
         // The steps are bound here, each with BindTransient, as their features arrive.
+        builder.BindTransient<ApplyAppConfigStep>();
+        builder.BindTransient<PersistentDataInitStep>();
+        builder.BindTransient<SessionStep>();
+        builder.BindTransient<RemoteConfigsInitStep>();
+        builder.BindTransient<InitializeLocalizationServiceStep>();
+        builder.BindTransient<ForceUpdateStep>();
         builder.Register(InitialSequenceSteps).As<IReadOnlyList<IInitialSequenceStep>>().InstancePerDependency();
     }
 
     private static IReadOnlyList<IInitialSequenceStep> InitialSequenceSteps(IComponentContext context) =>
     [
-        // 1 ApplyAppConfigStep, 2 PersistentDataInitStep, 3 SessionStep,
-        // 4 GdprStep, 5 FacebookInitStep, 6 FirebaseInitStep, 7 AppsflyerInitStep, 8 LoginStep,
-        // 9 RemoteConfigsInitStep, 10 AdsInitStep, 11 InitializeLocalizationServiceStep, 12 ForceUpdateStep:
-        // each joins at its number as context.Resolve<TStep>().
+        context.Resolve<ApplyAppConfigStep>(),
+        context.Resolve<PersistentDataInitStep>(),
+        context.Resolve<SessionStep>(),
+
+        // 4 GdprStep, 5 FacebookInitStep, 6 FirebaseInitStep, 7 AppsflyerInitStep, 8 LoginStep join here,
+        // each at its number as context.Resolve<TStep>().
+        context.Resolve<RemoteConfigsInitStep>(),
+
+        // 10 AdsInitStep joins here.
+        context.Resolve<InitializeLocalizationServiceStep>(),
+        context.Resolve<ForceUpdateStep>(),
     ];
 }

@@ -146,15 +146,18 @@ public sealed class UserData
         return false;
     }
 
-    /// <summary>Writes the record, unless a damaged save that could not be moved aside holds its place.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the record, unless a damaged save that could not be moved aside holds its place; false when the record
+    /// is not on disk afterwards (the write failed, or was held back), so the caller can report it.
+    /// </summary>
+    public bool Save()
     {
         if (_keptOffDisk)
         {
-            return;
+            return false;
         }
 
-        FilePersistenceHandler.Save(_filePath, GameJson.Serialize(this, indented: true), compress: false);
+        return FilePersistenceHandler.Save(_filePath, GameJson.Serialize(this, indented: true), compress: false);
     }
 
     /// <summary>Keeps the ads-removed flag, resets everything else and saves.</summary>

@@ -7,7 +7,10 @@ namespace Wordmere.Runtime.Segmentation;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class DefaultRemoteConfigs
 {
-    public const string ContentPath = "Content/" + ConfigKey.DefaultConfigAssetKey + ".json";
+    /// <summary>The file, relative to the content folder.</summary>
+    public const string FileName = ConfigKey.DefaultConfigAssetKey + ".json";
+
+    public const string ContentPath = "Content/" + FileName;
 
     [JsonProperty("remoteConfigs", Order = 1, ObjectCreationHandling = ObjectCreationHandling.Reuse, NullValueHandling = NullValueHandling.Ignore)]
     private RemoteConfigs _remoteConfigs = new();

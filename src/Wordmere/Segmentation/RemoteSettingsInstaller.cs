@@ -1,6 +1,7 @@
 using Autofac;
 using Corvane.Installers;
 using Corvane.Service.Remote.Segmentation.Api;
+using Engine.Assets;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
 
 namespace Wordmere.Runtime.Segmentation;
@@ -44,6 +45,9 @@ public sealed class RemoteSettingsInstaller : Installer
         Bind(builder, configs => configs.PseudoHelperSettings);
         Bind(builder, configs => configs.RateUsSettings);
         Bind(builder, configs => configs.ShopSettings);
+
+        // The shipped defaults, which the remote-configuration start-up step loads by key.
+        builder.BindTemplates<RemoteConfigsContent>();
 
         // The remote-configuration service runs it after every document it overlays onto the live object.
         builder.Register(_ => new RemoteConfigsValidator(DefaultRemoteConfigs.LoadFromContent()))

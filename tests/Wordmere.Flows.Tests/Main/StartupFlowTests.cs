@@ -1,9 +1,10 @@
-using Corvane.Service.Remote.Segmentation.Api;
+using Autofac;
+using Corvane.Installers;
 using Sdk.Attribution.Internal;
 using TestSupport;
 using Wordmere.Flows.Tests.Support;
+using Wordmere.Runtime.Bootstrap.Abstractions;
 using Wordmere.Runtime.Screens;
-using Wordmere.Runtime.Segmentation;
 
 namespace Wordmere.Flows.Tests.Main;
 
@@ -14,18 +15,15 @@ public sealed class StartupFlowTests
     public void Start_up_waits_behind_the_error_panel_for_what_it_lacks_and_retry_then_leaves_initialization_once()
     {
         using var console = new ConsoleCapture();
-        using var flow = new GameFlow();
+        using var flow = new GameFlow(overrides: [new FailingOnceInstaller()]);
         static bool AsksForTheTutorial(string line) => line.Contains("StartTutorialCommand", StringComparison.Ordinal);
 
-        // No start-up step fetches the remote configuration yet, so the reminders' start-up fails on it.
         flow.Settle(() => flow.TryFind("Error Panel") is not null);
         var splash = flow.Find(Splashscreen.TemplateKey).GetComponent<Splashscreen>()!;
         Assert.Equal("Try again", splash.RetryButtonText!.Value);
-        Assert.Contains("Start-up stopped: NotificationServiceBootstrap failed.", File.ReadAllText(flow.DataFile("Current.log")), StringComparison.Ordinal);
+        Assert.Contains("Start-up stopped: FailingOnce failed.", File.ReadAllText(flow.DataFile("Current.log")), StringComparison.Ordinal);
         Assert.DoesNotContain(console.Errors, AsksForTheTutorial);
 
-        var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs, new AbTest()));
-        flow.Settle(flow.Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults));
         flow.Click("Retry Button");
 
         // The login event goes out once; a first start then asks for the tutorial level, which no level flow handles
@@ -36,5 +34,19 @@ public sealed class StartupFlowTests
         Assert.Single(File.ReadLines(flow.DataFile(AttributionSdk.EventsFileName)), line => line.Contains("\"app_login\"", StringComparison.Ordinal));
         Assert.False(splash.IsErrorPanelShown);
         Assert.NotNull(flow.TryFind(Splashscreen.TemplateKey));
+    }
+
+    /// <summary>A bootstrap initializer whose first start fails, as one that lacks what it needs would.</summary>
+    private sealed class FailingOnce : IBootstrapInitialize
+    {
+        private int _runs;
+
+        public Task Initialize(CancellationToken cancellationToken) =>
+            ++_runs == 1 ? Task.FromException(new InvalidOperationException("Not ready on the first start.")) : Task.CompletedTask;
+    }
+
+    private sealed class FailingOnceInstaller : Installer
+    {
+        protected override void InstallBindings(ContainerBuilder builder) => builder.RegisterType<FailingOnce>().As<IBootstrapInitialize>().SingleInstance();
     }
 }

@@ -133,9 +133,25 @@ public sealed class GameFlow : IDisposable
         Game?.Dispose();
         Host.Dispose();
         Task.Run(() => Backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
-        if (OwnsDataFolder && Directory.Exists(DataFolder))
+        if (OwnsDataFolder)
         {
-            Directory.Delete(DataFolder, recursive: true);
+            DeleteDataFolder();
+        }
+    }
+
+    // A cache write the game started off the main thread may still be landing in the folder as the game stops.
+    private void DeleteDataFolder()
+    {
+        for (var attempt = 1; Directory.Exists(DataFolder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(20);
+            }
         }
     }
 

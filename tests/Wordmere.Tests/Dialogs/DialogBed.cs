@@ -59,6 +59,10 @@ public sealed class DialogBed : IDisposable
         return dialog;
     }
 
+    /// <summary>The dialog of that class on the root canvas, if one is there.</summary>
+    public TDialog? Shown<TDialog>()
+        where TDialog : UIDialog => UI.Canvas.GameObject.GetComponentInChildren<TDialog>();
+
     public GameObject Part(UIDialog dialog, string name) =>
         dialog.GameObject.GetChild(1).GetChild(0).Children.Single(child => child.Name == name);
 

@@ -41,6 +41,7 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
     private readonly RaylibSceneRenderer _renderer;
     private readonly RaylibScreenshotWriter _screenshots = new();
     private readonly RaylibScreen _screen;
+    private int _appliedFrameRate = PlatformSettings.PlatformDefaultFrameRate;
 
     public RaylibWindowHost(RaylibWindowOptions? options = null, ApplicationInfo? application = null, string? contentRoot = null)
         : this(options ?? new RaylibWindowOptions(), new SystemTimeSource(), application ?? new ApplicationInfo(), contentRoot)
@@ -139,6 +140,7 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
         }
 
         _screen.Update(_window.Width, _window.Height);
+        ApplyFrameRate();
         Notify(static (application, focused) => application.SetFocused(focused), _window.IsFocused);
         Notify(static (application, minimized) => application.SetPaused(minimized), _window.IsMinimized);
         _inputEvents.Clear();
@@ -188,6 +190,19 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
                 break;
             }
         }
+    }
+
+    /// <summary>The game's target frame rate, once it changes; the platform default is the window's own setting.</summary>
+    private void ApplyFrameRate()
+    {
+        var rate = Application.Settings.TargetFrameRate;
+        if (rate == _appliedFrameRate)
+        {
+            return;
+        }
+
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate < 0 ? _options.TargetFps : rate);
     }
 
     /// <summary>Tells the game about the window; a listener that throws is logged and the frame goes on.</summary>
