@@ -16,6 +16,7 @@ using Systems.Mediator.Installers;
 using Systems.UISystem.Installers;
 using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.AppCore.States;
+using Wordmere.Runtime.Bootstrap.Abstractions;
 using Wordmere.Runtime.Installers;
 using Wordmere.Runtime.Main.Abstractions;
 using Wordmere.Runtime.Main.StateMachine.Data;
@@ -93,6 +94,9 @@ public sealed class RootTestBed : IDisposable
                 builder.RegisterType<NoAccount>().As<IUserService>();
                 builder.RegisterType<LiveConfiguration>().As<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>();
                 builder.BindSingle<LoginAnalyticsDispatcher>();
+
+                // The controller's hand-over is tested here, not the real start-up steps.
+                builder.RegisterInstance<IReadOnlyList<IInitialSequenceStep>>([]);
                 builder.RegisterType<StateMachine<RootStateMachineTrigger>>().AsSelf().ExternallyOwned()
                     .OnActivated(e => e.Instance.AddHook(States));
                 RecordMaking<InitializationState>(builder);
