@@ -53,6 +53,12 @@ public sealed class InputTranslatorTests
             events);
     }
 
+    [Fact]
+    public void F1_becomes_the_debug_console_key()
+    {
+        Assert.Equal([InputEvent.Pressed(InputKey.DebugConsole)], Translate(new RaylibInputFrame { DebugConsolePressed = true }));
+    }
+
     private static List<InputEvent> Translate(RaylibInputFrame frame, RaylibInputTranslator? translator = null)
     {
         var events = new List<InputEvent>();

@@ -178,6 +178,8 @@ public sealed class HeadlessHost : GameHost, IGameHost
 
     public void PressBack() => Inject(InputEvent.Pressed(InputKey.Back));
 
+    public void PressDebugConsole() => Inject(InputEvent.Pressed(InputKey.DebugConsole));
+
     /// <summary>Deletes the data folder the host made, after the scene is gone.</summary>
     protected override void DisposeHost()
     {

@@ -57,6 +57,9 @@ public sealed class EventSystem : IDisposable
     public event Action? BackPressed;
 
     /// <summary>Where backends leave their events for the next frame.</summary>
+    /// <summary>Raised for the debug console key, also while input is suspended.</summary>
+    public event Action? DebugConsolePressed;
+
     public InputQueue Queue { get; } = new();
 
     /// <summary>This frame's input.</summary>
@@ -271,6 +274,9 @@ public sealed class EventSystem : IDisposable
         {
             case InputEventKind.Key when inputEvent.Key == InputKey.Back:
                 BackPressed?.Invoke();
+                return;
+            case InputEventKind.Key when inputEvent.Key == InputKey.DebugConsole:
+                DebugConsolePressed?.Invoke();
                 return;
             case InputEventKind.Key:
                 if (_enabled)

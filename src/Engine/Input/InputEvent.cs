@@ -27,6 +27,9 @@ public enum InputKey
 
     /// <summary>The back key (Escape on the desktop).</summary>
     Back = 2,
+
+    /// <summary>Opens the debug console of a development build (F1 on the desktop); nothing else listens to it.</summary>
+    DebugConsole = 3,
 }
 
 /// <summary>

@@ -28,6 +28,7 @@ using Systems.AudioService;
 using Systems.InputHandler;
 using Systems.UISystem.Installers;
 using Systems.UISystem.SafeArea;
+using Wordmere.Runtime.Cheats;
 using Wordmere.Runtime.Configs;
 using Wordmere.Runtime.Installers;
 using Wordmere.Runtime.LevelManagement;
@@ -147,8 +148,12 @@ public sealed class WordmereGame : IDisposable
         new LevelManagementInstaller(),
         new ServicesInstaller(),
         new ProjectInstaller(),
+        .. DevelopmentInstallers(),
         .. _overrides,
     ];
+
+    // The cheats exist only in a build compiled for development: the build configuration decides, nothing at run time.
+    private IModule[] DevelopmentInstallers() => _host.Application.IsDebugBuild ? [new CheatsInstaller()] : [];
 
     // Read while the container initializes its services too (the start-up runs from there), before Start returns.
     private string SelectedLocaleCode() =>

@@ -95,6 +95,25 @@ public sealed class KeyInputTests : IDisposable
         Assert.False(_host.EventSystem.Snapshot.BackPressed);
     }
 
+    [Fact]
+    public void The_debug_console_key_is_its_own_event_even_while_input_is_off_and_reaches_no_focused_field()
+    {
+        var presses = 0;
+        var other = 0;
+        _host.EventSystem.DebugConsolePressed += () => presses++;
+        _host.EventSystem.BackPressed += () => other++;
+        _host.EventSystem.EnterPressed += () => other++;
+        _host.EventSystem.Enabled = false;
+
+        _host.PressDebugConsole();
+        _host.Step();
+        _host.EventSystem.Enabled = true;
+        _host.PressDebugConsole();
+        _host.Step();
+
+        Assert.Equal((2, 0), (presses, other));
+    }
+
     private sealed class Field : Component, ITextInputReceiver, ISelectHandler
     {
         public string Value { get; private set; } = "";

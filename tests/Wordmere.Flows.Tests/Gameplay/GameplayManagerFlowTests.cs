@@ -239,7 +239,7 @@ public sealed class GameplayManagerFlowTests
     }
 
     [Fact]
-    public void The_finish_level_cheat_wins_a_bound_level_and_the_shipped_redirector_is_the_empty_one()
+    public void The_finish_level_cheat_wins_a_bound_level_and_a_development_build_binds_the_development_redirector()
     {
         using var play = new LevelPlay();
         play.Open(play.Attempt(AnimalsLevel));
@@ -247,7 +247,7 @@ public sealed class GameplayManagerFlowTests
         CommonCheats.FinishLevel();
         play.Flow.Step();
 
-        Assert.IsType<EmptyCheatRedirector>(play.Flow.Resolve<ICheatRedirector>());
+        Assert.IsType<DevCheatRedirector>(play.Flow.Resolve<ICheatRedirector>());
         Assert.Equal(["g_finish_level", nameof(CompleteLevelCommand)], play.Messages.Timeline);
         Assert.Null(play.SavedProgress() is { } text ? JObject.Parse(text)["level_progress_map"]!["standard"] : null);
     }

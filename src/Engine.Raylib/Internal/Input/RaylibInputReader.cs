@@ -24,6 +24,8 @@ internal sealed class RaylibInputFrame
 
     public bool EnterPressed { get; set; }
 
+    public bool DebugConsolePressed { get; set; }
+
     /// <summary>Characters typed this frame, already through the system's keyboard layout.</summary>
     public List<int> TypedCodepoints { get; } = new();
 }
@@ -47,6 +49,7 @@ internal sealed class RaylibInputReader
         // Held Backspace repeats like in any text field.
         frame.BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
         frame.EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        frame.DebugConsolePressed = Raylib.IsKeyPressed(KeyboardKey.F1);
 
         frame.TypedCodepoints.Clear();
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())

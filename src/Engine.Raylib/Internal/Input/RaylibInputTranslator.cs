@@ -6,7 +6,7 @@ namespace Engine.RaylibBackend.Internal.Input;
 
 /// <summary>
 /// Turns one frame of mouse and keyboard state into the engine's input events: the left button is the touch, the
-/// wheel scrolls, Escape is the back key, typed characters and Backspace and Enter go to the focused element.
+/// wheel scrolls, Escape is the back key, F1 the debug console key, typed characters and Backspace and Enter go to the focused element.
 /// </summary>
 internal sealed class RaylibInputTranslator
 {
@@ -66,6 +66,11 @@ internal sealed class RaylibInputTranslator
         if (frame.BackPressed)
         {
             events.Add(InputEvent.Pressed(InputKey.Back));
+        }
+
+        if (frame.DebugConsolePressed)
+        {
+            events.Add(InputEvent.Pressed(InputKey.DebugConsole));
         }
     }
 }
