@@ -49,6 +49,10 @@ public sealed class FakeAdsFacade : IAdsServiceFacade
 
     public void RaiseInterstitialShown() => InterstitialSuccessfullyShown?.Invoke();
 
+    public void ShowBanner()
+    {
+    }
+
     private bool End(bool rewarded)
     {
         if (rewarded)

@@ -4,6 +4,7 @@ using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.Configs;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
 
 namespace TestSupport.Gameplay;
@@ -46,6 +47,7 @@ public sealed class LevelScreen
         var shop = services.Resolve<ShopSettings>();
         var notes = services.Resolve<NotesSettings>();
 
+        RemoveSplash(services.Resolve<Engine.Scene.Scene>());
         var root = catalogue.Instantiate(references.GameplayRoot).GetComponent<GameplayRoot>()
             ?? throw new InvalidOperationException("The root template has no GameplayRoot.");
         var canvas = root.Canvas.GameObject;
@@ -85,6 +87,19 @@ public sealed class LevelScreen
         manager.Bind();
         root.Show();
         return new LevelScreen(root, hud, board, keyboard, manager);
+    }
+
+    /// <summary>
+    /// The level screen lies under the screens and dialogs of the UI root; in the game the splash has faded when
+    /// start-up ends, here a game still starting up may hold it over the level.
+    /// </summary>
+    public static void RemoveSplash(Engine.Scene.Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        foreach (var splash in scene.Roots.SelectMany(root => root.GetComponentsInChildren<Splashscreen>(includeInactive: true)).ToList())
+        {
+            Engine.Scene.GameObject.DestroyImmediate(splash.GameObject);
+        }
     }
 
     /// <summary>Leaves the screen: the manager lets go first, then the root fades out and is destroyed.</summary>

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.Keyboard;
 using Wordmere.Runtime.Gameplay.OfflinePlaying;
+using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Runtime.Gameplay;
 
@@ -20,5 +21,8 @@ public sealed class GameplayInstaller : Installer
         builder.BindTemplates<BoardTemplates>();
         Install<KeyboardInstaller>(builder);
         Install<GameplayUiInstaller>(builder);
+
+        // Until the tutorial's own installer takes it over.
+        builder.BindSingle<TutorialSequenceRunner>();
     }
 }

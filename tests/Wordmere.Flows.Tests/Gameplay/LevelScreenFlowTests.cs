@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.UI;
+using TestSupport.Gameplay;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Configs;
 using Wordmere.Runtime.Gameplay;
@@ -18,6 +19,7 @@ public sealed class LevelScreenFlowTests
         var catalogue = flow.Resolve<IAssetCatalogue>();
         var references = flow.Resolve<GameplayElementAssetReferences>();
 
+        LevelScreen.RemoveSplash(flow.Host.Scene);
         var root = catalogue.Instantiate(references.GameplayRoot).GetComponent<GameplayRoot>()!;
         var hud = catalogue.Instantiate(references.GameplayUi, root.Canvas.GameObject).GetComponent<GameplayUI>()!
             .WithLevelTitle("Level 1")

@@ -4,7 +4,10 @@ using Sdk.Attribution.Internal;
 using TestSupport;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Bootstrap.Abstractions;
+using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.Main.Abstractions;
 using Wordmere.Runtime.Screens;
+using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Flows.Tests.Main;
 
@@ -24,16 +27,17 @@ public sealed class StartupFlowTests
         Assert.Contains("Start-up stopped: FailingOnce failed.", File.ReadAllText(flow.DataFile("Current.log")), StringComparison.Ordinal);
         Assert.DoesNotContain(console.Errors, AsksForTheTutorial);
 
+        LevelContext? tutorial = null;
+        flow.Resolve<IChangeRootStateNotifier>().GameplayStateRequested += attempt => tutorial ??= attempt;
         flow.Click("Retry Button");
 
-        // The login event goes out once; a first start then asks for the tutorial level, which no level flow handles
-        // yet, so its send is logged as failed.
-        flow.RunUntil(() => console.Errors.Any(AsksForTheTutorial));
+        // The login event goes out once; a first start then plays the tutorial level.
+        flow.RunUntil(() => tutorial is not null);
         flow.Step(30);
-        Assert.Single(console.Errors, AsksForTheTutorial);
+        Assert.Equal((0, TutorialType.CoreGameplay), (tutorial!.LevelIndex, tutorial.TutorialType));
+        Assert.DoesNotContain(console.Errors, AsksForTheTutorial);
         Assert.Single(File.ReadLines(flow.DataFile(AttributionSdk.EventsFileName)), line => line.Contains("\"app_login\"", StringComparison.Ordinal));
         Assert.False(splash.IsErrorPanelShown);
-        Assert.NotNull(flow.TryFind(Splashscreen.TemplateKey));
     }
 
     /// <summary>A bootstrap initializer whose first start fails, as one that lacks what it needs would.</summary>

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using Autofac;
 using Autofac.Core;
+using Corvane.Service.Remote.Segmentation.Api;
 using Corvane.Service.Settings.Internal;
 using Corvane.TestBackend;
 using Engine.Hosting;
 using Engine.Scene;
 using Newtonsoft.Json;
 using Wordmere.Runtime.Main;
+using Wordmere.Runtime.Segmentation;
 
 namespace Wordmere.Flows.Tests.Support;
 
@@ -122,6 +125,21 @@ public sealed class GameFlow : IDisposable
     /// <summary>Types the text as the physical keyboard would, in one frame.</summary>
     public void Type(string text) => Host.Type(text);
 
+    /// <summary>
+    /// The level screen reads the remote settings blocks; the defaults stand in where the start-up has not loaded
+    /// them.
+    /// </summary>
+    public void EnsureRemoteConfiguration()
+    {
+        if (Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>().GetConfig() is not null)
+        {
+            return;
+        }
+
+        var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs));
+        Settle(Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults));
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -153,6 +171,12 @@ public sealed class GameFlow : IDisposable
                 Thread.Sleep(20);
             }
         }
+    }
+
+    /// <summary>A test's own bindings, as one of the overrides.</summary>
+    public sealed class Bindings(Action<ContainerBuilder> bind) : Corvane.Installers.Installer
+    {
+        protected override void InstallBindings(ContainerBuilder builder) => bind(builder);
     }
 
     private static GameObject? Search(GameObject element, string name)

@@ -1,5 +1,4 @@
 using Autofac;
-using Corvane.Service.Remote.Segmentation.Api;
 using Engine.Scene;
 using Systems.Persistence.Handlers;
 using TestSupport;
@@ -9,7 +8,6 @@ using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.PersistentData;
-using Wordmere.Runtime.Segmentation;
 using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Flows.Tests.Support;
@@ -31,7 +29,7 @@ public sealed class LevelPlay : IDisposable
             [
                 new RecordingHandlersInstaller(Messages),
                 new RecordingAnalyticsInstaller(),
-                new Overrides(builder =>
+                new GameFlow.Bindings(builder =>
                 {
                     builder.RegisterInstance(Logger).As<Microsoft.Extensions.Logging.ILogger<GameplayManager>>();
                     overrides?.Invoke(builder);
@@ -39,7 +37,7 @@ public sealed class LevelPlay : IDisposable
             ]);
         try
         {
-            EnsureRemoteConfiguration();
+            Flow.EnsureRemoteConfiguration();
         }
         catch
         {
@@ -119,20 +117,4 @@ public sealed class LevelPlay : IDisposable
         Flow.Dispose();
     }
 
-    // The level screen reads the remote settings blocks; the defaults stand in where the start-up has not loaded them.
-    private void EnsureRemoteConfiguration()
-    {
-        if (Flow.Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>().GetConfig() is not null)
-        {
-            return;
-        }
-
-        var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs));
-        Flow.Settle(Flow.Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults));
-    }
-
-    private sealed class Overrides(Action<ContainerBuilder> bind) : Corvane.Installers.Installer
-    {
-        protected override void InstallBindings(ContainerBuilder builder) => bind(builder);
-    }
 }

@@ -11,12 +11,18 @@ using Corvane.Services.Tests.Support;
 using Engine.Hosting;
 using Engine.Localization;
 using Microsoft.Extensions.Logging;
+using Systems.BackButtonService;
+using Systems.InputHandler;
 using Systems.Mediator;
 using Systems.Mediator.Installers;
 using Systems.UISystem.Installers;
+using Wordmere.Runtime.Ads.Abstractions;
+using Wordmere.Runtime.Ads.Implementations;
 using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.AppCore.States;
 using Wordmere.Runtime.Bootstrap.Abstractions;
+using Wordmere.Runtime.Configs;
+using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Installers;
 using Wordmere.Runtime.Main.Abstractions;
 using Wordmere.Runtime.Main.StateMachine.Data;
@@ -80,6 +86,8 @@ public sealed class RootTestBed : IDisposable
                 new LoggerInstaller(_loggerFactory),
                 new RuntimeStateMachineInstaller(),
                 new UISystemInstaller(cacheSize: 0),
+                new InputHandlerInstaller(),
+                new BackButtonServiceInstaller(),
                 new LocalizationInstaller(),
                 new MainInstaller(),
                 new ScreensInstaller(),
@@ -102,6 +110,11 @@ public sealed class RootTestBed : IDisposable
                 RecordMaking<InitializationState>(builder);
                 RecordMaking<LobbyState>(builder);
                 RecordMaking<GameplayState>(builder);
+
+                // The gameplay state's services, with no level screen: its entry fails and asks for the lobby.
+                builder.RegisterInstance(new GameplayElementAssetReferences());
+                builder.RegisterInstance(new GameplayManagerFactory(() => throw new InvalidOperationException("The bed makes no level screen.")));
+                builder.RegisterType<AdsServiceFacadeStandIn>().As<IAdsServiceFacade>().SingleInstance();
                 RecordMaking<LevelResultState>(builder);
                 builder.RegisterBuildCallback(scope =>
                 {

@@ -19,4 +19,7 @@ public interface IAdsServiceFacade
     /// <see cref="RewardedSuccessfullyShown"/> has been raised first), false otherwise.
     /// </summary>
     Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken cancellationToken);
+
+    /// <summary>Asks for the banner; the facade decides whether one is shown.</summary>
+    void ShowBanner();
 }

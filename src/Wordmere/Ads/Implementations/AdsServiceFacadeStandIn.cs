@@ -23,4 +23,9 @@ public sealed class AdsServiceFacadeStandIn : IAdsServiceFacade
 
     /// <summary>No video to show, so no reward is ever earned.</summary>
     public Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
+
+    /// <summary>There is no banner to show.</summary>
+    public void ShowBanner()
+    {
+    }
 }

@@ -8,11 +8,14 @@ public static class GameplayRootTemplate
 {
     public const string Key = "Gameplay Root";
 
+    public const int SortingOrder = -1;
+
     public static GameObject Build()
     {
         var root = new GameObject(Key);
         root.RectTransform.Stretch();
-        var canvas = root.AddComponent<Canvas>();
+        // Sorted under the UI root's canvas, so dialogs spawned during play come over the level screen.
+        var canvas = root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
         root.AddComponent<CanvasGroup>();
 
         var background = new GameObject("Background", root);

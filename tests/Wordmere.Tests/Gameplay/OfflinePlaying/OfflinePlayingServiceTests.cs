@@ -114,5 +114,9 @@ public sealed class OfflinePlayingServiceTests : IDisposable
         public void RaiseRewarded() => RewardedSuccessfullyShown?.Invoke();
 
         public Task<bool> ShowRewardedVideoAsync(com.corvane.modules.ads_service.AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
+
+        public void ShowBanner()
+        {
+        }
     }
 }
