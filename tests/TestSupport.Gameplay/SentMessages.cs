@@ -41,6 +41,19 @@ public sealed class RecordingHandlersInstaller(SentMessages messages) : Installe
         builder.RegisterType<Recorder<FailLevelCommand>>().As<IRequestHandler<FailLevelCommand>>().InstancePerDependency().ExternallyOwned();
         builder.RegisterType<Recorder<ShowPauseDialogCommand>>().As<IRequestHandler<ShowPauseDialogCommand>>().InstancePerDependency().ExternallyOwned();
         builder.RegisterType<Recorder<ShowShopCommand>>().As<IRequestHandler<ShowShopCommand>>().InstancePerDependency().ExternallyOwned();
+
+        // A first start would play the tutorial level on a screen of the game's own; the test opens its own screen.
+        builder.RegisterType<Ignored<StartTutorialCommand>>().As<IRequestHandler<StartTutorialCommand>>().InstancePerDependency().ExternallyOwned();
+    }
+
+    private sealed class Ignored<T> : IRequestHandler<T>
+        where T : IRequest
+    {
+        public Task HandleAsync(T request, CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void Dispose()
+        {
+        }
     }
 
     private sealed class Recorder<T>(SentMessages messages) : IRequestHandler<T>

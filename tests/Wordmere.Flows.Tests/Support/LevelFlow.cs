@@ -73,7 +73,7 @@ public sealed class LevelFlow : IDisposable
     public void Dispose() => Flow.Dispose();
 }
 
-/// <summary>The root-state requests in the order they came; none reaches the root machine.</summary>
+/// <summary>The root-state requests in the order they came; none reaches the root machine, which stays in start-up.</summary>
 public sealed class RootRequests : IChangeRootStateNotifier
 {
     public event Action? LobbyStateRequested
@@ -105,7 +105,10 @@ public sealed class RootRequests : IChangeRootStateNotifier
 
     public List<(string State, LevelContext? LevelContext)> All { get; } = [];
 
-    public void RequestInitializationCompleted() => Add("InitializationCompleted", null);
+    /// <summary>Start-up's end asks for no state by itself; the tutorial or the lobby would follow it.</summary>
+    public void RequestInitializationCompleted()
+    {
+    }
 
     public void RequestLobbyState() => Add("Lobby", null);
 
