@@ -16,7 +16,7 @@ public sealed class CheatsFlowTests
         using var flow = new GameFlow();
         Assert.IsType<DevCheatRedirector>(flow.Resolve<ICheatRedirector>());
         var actions = flow.Resolve<DebugConsoleActions>();
-        flow.RunUntil(() => flow.TryFind(DebugConsolePanel.TemplateKey) is not null && actions.Actions.Count == 10);
+        flow.Settle(() => flow.TryFind(DebugConsolePanel.TemplateKey) is not null && actions.Actions.Count == 10);
         var console = flow.Find(DebugConsolePanel.TemplateKey).GetComponent<DebugConsolePanel>()!;
         Assert.False(console.IsOpen);
 
