@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Newtonsoft.Json;
+using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.Utilities;
@@ -28,7 +29,8 @@ public static class ConfigAssets
         legal.ResolvePages(contentRoot);
         var levels = BuiltInLevels.LoadFromContent(selectedLocale, Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot))));
         var notifications = NotificationMessagePackProvider.Load(contentRoot);
-        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications, Read<LevelFetcherConfig>(contentRoot, LevelFetcherConfig.AssetName)];
+        var streakIcons = StreakIconPack.Load(contentRoot);
+        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications, Read<LevelFetcherConfig>(contentRoot, LevelFetcherConfig.AssetName), streakIcons];
     }
 
     /// <summary>The file of an asset: its name with ".json", in the configuration folder.</summary>

@@ -7,5 +7,9 @@ namespace Wordmere.Runtime.Dialogs;
 /// <summary>Contributes the game's dialog templates; the flows that spawn them live with their own features.</summary>
 public sealed class DialogsInstaller : Installer
 {
-    protected override void InstallBindings(ContainerBuilder builder) => builder.BindTemplates<DialogTemplates>();
+    protected override void InstallBindings(ContainerBuilder builder)
+    {
+        builder.BindTemplates<DialogTemplates>();
+        builder.BindTemplates<AnswerStreakDialogTemplate>();
+    }
 }

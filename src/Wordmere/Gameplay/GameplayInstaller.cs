@@ -1,6 +1,7 @@
 using Autofac;
 using Corvane.Installers;
 using Engine.Assets;
+using Wordmere.Runtime.Gameplay.AnswerStreak;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.Keyboard;
 using Wordmere.Runtime.Gameplay.OfflinePlaying;
@@ -19,6 +20,7 @@ public sealed class GameplayInstaller : Installer
         builder.BindSingle<OfflinePlayingService>();
         builder.BindTemplates<GameplayContent>();
         builder.BindTemplates<BoardTemplates>();
+        Install<AnswerStreakInstaller>(builder);
         Install<KeyboardInstaller>(builder);
         Install<GameplayUiInstaller>(builder);
 

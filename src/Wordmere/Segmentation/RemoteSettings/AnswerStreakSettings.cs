@@ -73,6 +73,8 @@ public sealed class StreakInfo
 
     public string? SubtitleKey => _subtitleKey;
 
+    public IReadOnlyList<string>? TitleKeys => _titleKeys;
+
     /// <summary>One of the title keys, drawn uniformly; the empty text for a tier without keys.</summary>
     public string GetRandomTitleKey() =>
         _titleKeys is { Count: > 0 } ? _titleKeys[Random.Shared.Next(0, _titleKeys.Count)] : "";
