@@ -5,9 +5,11 @@ using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.Cheats;
+using Wordmere.Runtime.Gameplay.AnswerStreak;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Shop.Mediator.Commands;
@@ -18,9 +20,10 @@ using Wordmere.Runtime.Utilities.Timers;
 namespace Wordmere.Runtime.Gameplay;
 
 /// <summary>
-/// The controller of one level screen. It owns no view: it connects the attempt, the board, the keyboard, the HUD and
-/// the level stopwatch, checks confirmed answers, stores notes, saves every change with the time played, and hands
-/// the end of the level to the level flow. One manager per screen; a restart or the next level makes a new one.
+/// The controller of one level screen. It owns no view: it connects the attempt, the board, the keyboard, the HUD, the
+/// level stopwatch, the answer streak and the reveal-cell booster, checks confirmed answers, stores notes, saves every
+/// change with the time played, and hands the end of the level to the level flow. One manager per screen; a restart or
+/// the next level makes a new one.
 /// </summary>
 /// <remarks>
 /// The order of the subscriptions in <see cref="Bind"/> is behaviour: the manager's own events call their subscribers
@@ -32,15 +35,18 @@ public sealed class GameplayManager : IDisposable
     private readonly UserData _userData;
     private readonly LevelProgressStorage _progressStorage;
     private readonly GameplayAnalyticsDispatcher _analytics;
+    private readonly IAnswerStreakTracker _streakTracker;
     private readonly StopwatchGameTimer _levelTimeTracker;
     private readonly ICheatRedirector _cheatRedirector;
+    private readonly ILogger<GameplayManager> _logger;
 
     // Only the tutorial wiring sets these: wrong answers cost nothing, boosters are free, nothing is saved.
     private bool _ignoreMistakes = false;
-#pragma warning disable CS0414 // read by the reveal-booster flow, which is not wired yet
     private bool _freeBoosters = false;
-#pragma warning restore CS0414
     private bool _progressSavingSuppressed = false;
+
+    // A tap while a reveal is being paid for (a video may be on screen) must not pay or reveal twice.
+    private bool _boosterFlowRunning;
 
     private readonly GuardedEvent<Cell, SolutionSource> _cellSolved;
     private readonly GuardedEvent<Cell> _wrongAnswer;
@@ -58,21 +64,25 @@ public sealed class GameplayManager : IDisposable
         UserData userData,
         LevelProgressStorage progressStorage,
         GameplayAnalyticsDispatcher analytics,
+        AnswerStreakTrackerFactory streakTrackerFactory,
         IGameTimerFactory<StopwatchGameTimer> stopwatchFactory,
         ICheatRedirector cheatRedirector,
         ILogger<GameplayManager> logger)
     {
+        ArgumentNullException.ThrowIfNull(streakTrackerFactory);
         ArgumentNullException.ThrowIfNull(stopwatchFactory);
         _mediator = mediator ?? throw new ArgumentNullException(nameof(mediator));
         _userData = userData ?? throw new ArgumentNullException(nameof(userData));
         _progressStorage = progressStorage ?? throw new ArgumentNullException(nameof(progressStorage));
         _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         _cheatRedirector = cheatRedirector ?? throw new ArgumentNullException(nameof(cheatRedirector));
-        ArgumentNullException.ThrowIfNull(logger);
+        _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _cellSolved = new GuardedEvent<Cell, SolutionSource>(nameof(CellSolved), logger);
         _wrongAnswer = new GuardedEvent<Cell>(nameof(WrongAnswer), logger);
         _levelSolved = new GuardedEvent(nameof(LevelSolved), logger);
         _boosterApplied = new GuardedEvent(nameof(BoosterApplied), logger);
+
+        _streakTracker = streakTrackerFactory.Create();
 
         // Play time counts from the screen's making.
         _levelTimeTracker = stopwatchFactory.Create().Start();
@@ -124,6 +134,7 @@ public sealed class GameplayManager : IDisposable
 
         hud.NotesButtonClicked += OnNotesButtonClicked;
         hud.PauseButtonClicked += () => _mediator.SendAsync(new ShowPauseDialogCommand(context)).Forget();
+        hud.RevealCellBoosterButtonClicked += OnRevealCellBoosterButtonClicked;
         hud.ShopButtonClicked += () => _mediator.SendAsync(new ShowShopCommand(ShopButtonPlacement.Gameplay, LevelId(context))).Forget();
         _boosterApplied.Add(hud.HideHelpPlaque);
         _cellSolved.Add((_, _) => hud.HelpPlaque.Hide());
@@ -146,6 +157,9 @@ public sealed class GameplayManager : IDisposable
         keyboard.KeyboardRectChanged += hud.OnKeyboardRectChanged;
         keyboard.ReturnButtonPressed += OnReturnButtonPressed;
 
+        _streakTracker.Initialize(context.LevelInfo?.CellInfos.Count ?? 0, context.GetSolvedCellCount(), context.Mistakes);
+        _cellSolved.Add((_, _) => _streakTracker.RegisterRightAnswer());
+
         _wrongAnswer.Add(OnWrongAnswer);
         _levelSolved.Add(OnLevelSolved);
         _forceLevelSolvedHandler = OnLevelSolved;
@@ -165,6 +179,7 @@ public sealed class GameplayManager : IDisposable
             _userData.BoostersAmountChanged -= _boostersAmountChangedHandler;
         }
 
+        _streakTracker.Dispose();
         _levelTimeTracker.Dispose();
         _cheatRedirector.HideUI -= _hideUIHandler;
         _cheatRedirector.ShowUI -= _showUIHandler;
@@ -237,6 +252,7 @@ public sealed class GameplayManager : IDisposable
     {
         Board.UnhighlightAll();
         GameplayUI.HelpPlaque.Hide();
+        _streakTracker.RegisterWrongAnswer();
         if (!_ignoreMistakes)
         {
             LevelContext.OnWrongAnswer(cell);
@@ -269,6 +285,47 @@ public sealed class GameplayManager : IDisposable
 
     private void OnLevelSolved() => CompleteLevelAsync().Forget();
 
+    private void OnRevealCellBoosterButtonClicked()
+    {
+        if (_boosterFlowRunning)
+        {
+            return;
+        }
+
+        _boosterFlowRunning = true;
+        RunBoosterFlowAsync().Forget();
+    }
+
+    private async Task RunBoosterFlowAsync()
+    {
+        try
+        {
+            var context = LevelContext;
+            var result = await _mediator.SendAsync(new ApplyRevealCellBoosterRequest(Board, LevelId(context), context.LevelType, _freeBoosters));
+            if (!result.IsApplied)
+            {
+                return;
+            }
+
+            context.OnBoosterUsed(BoosterType.RevealCell);
+            _cellSolved.Raise(result.RevealedCell!, SolutionSource.Booster);
+            if (Board.IsSolved())
+            {
+                _levelSolved.Raise();
+            }
+
+            _boosterApplied.Raise();
+        }
+        catch (Exception exception)
+        {
+            _logger.LogError(exception, "The reveal-cell booster failed");
+        }
+        finally
+        {
+            _boosterFlowRunning = false;
+        }
+    }
+
     private async Task CompleteLevelAsync()
     {
         var context = LevelContext;
@@ -278,6 +335,7 @@ public sealed class GameplayManager : IDisposable
         }
 
         _analytics.SendFinishLevel(context, context.Time, FinishLevelResult.Win);
+        await _streakTracker.TryShowFlawlessVictoryStreak();
         await _mediator.SendAsync(new CompleteLevelCommand(context));
     }
 }

@@ -52,6 +52,8 @@ public sealed class GameplayManagerFlowTests
         }
 
         play.Flow.Host.Advance(0.6);
+        // A win without a mistake shows the flawless-victory popup before the level completes.
+        play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
 
         Assert.True(cell.IsSolved);
         Assert.IsType<SolvedCellState>(cell.CurrentState);
@@ -199,6 +201,8 @@ public sealed class GameplayManagerFlowTests
         play.TapKeys(play.Cell(LastCell).CorrectAnswer);
         play.TapReturn();
         play.Flow.Host.Advance(0.6);
+        // A win without a mistake shows the flawless-victory popup before the level completes.
+        play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
 
         var line = Assert.Single(play.Logger.Lines, l => l.Exception == failure);
         Assert.Equal(LogLevel.Error, line.Level);
@@ -246,6 +250,8 @@ public sealed class GameplayManagerFlowTests
 
         CommonCheats.FinishLevel();
         play.Flow.Step();
+        // A win without a mistake shows the flawless-victory popup before the level completes.
+        play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
 
         Assert.IsType<DevCheatRedirector>(play.Flow.Resolve<ICheatRedirector>());
         Assert.Equal(["g_finish_level", nameof(CompleteLevelCommand)], play.Messages.Timeline);
