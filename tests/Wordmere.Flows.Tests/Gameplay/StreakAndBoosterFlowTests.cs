@@ -100,11 +100,7 @@ public sealed class StreakAndBoosterFlowTests
         using var popups = new PopupLog(play);
         play.Open(play.Attempt(AnimalsLevel, solved: FirstSix));
 
-        // Three right answers within the first tier's time, the last on the last cell.
-        Answer(play, 6);
-        Answer(play, 7);
-        Answer(play, 8);
-        play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
+        AnswerTheLastThree(play);
 
         Assert.Equal(["flawless_victory_subtitle"], popups.Subtitles(play));
         Assert.Equal(["g_finish_level", "popup spawned", "popup closed", nameof(CompleteLevelCommand)], play.Messages.Timeline);
@@ -157,10 +153,7 @@ public sealed class StreakAndBoosterFlowTests
         using var popups = new PopupLog(play);
         play.Open(play.Attempt(AnimalsLevel, solved: FirstSix));
 
-        Answer(play, 6);
-        Answer(play, 7);
-        Answer(play, 8);
-        play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
+        AnswerTheLastThree(play);
 
         Assert.Empty(popups.Subtitles(play));
         Assert.Contains(logger.Lines, line => line.Level == LogLevel.Warning);
@@ -171,6 +164,15 @@ public sealed class StreakAndBoosterFlowTests
     {
         play.Tap(play.Screen.Hud.RevealCellBoosterButton.Button!.GameObject);
         play.Flow.Step();
+    }
+
+    /// <summary>Three right answers within the first tier's time, the last on the last cell, then the level's end.</summary>
+    private static void AnswerTheLastThree(LevelPlay play)
+    {
+        Answer(play, 6);
+        Answer(play, 7);
+        Answer(play, 8);
+        play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
     }
 
     private static void Answer(LevelPlay play, int index)
