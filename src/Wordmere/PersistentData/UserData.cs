@@ -171,6 +171,13 @@ public sealed class UserData
 
     public void SetAdsRemoved(bool value) => _adsRemoved = value;
 
+    /// <summary>Takes the progress an earlier release left behind: its next level, and a purchase that removed ads.</summary>
+    public void TakeOverMigratedProgress(int levelIndex, bool adsRemoved)
+    {
+        _levelIndex = Math.Max(0, levelIndex);
+        _adsRemoved |= adsRemoved;
+    }
+
     public void IncrementSessionNumber() => _sessionNumber++;
 
     public void IncrementLevelIndex() => _levelIndex++;
