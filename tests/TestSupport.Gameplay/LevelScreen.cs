@@ -1,8 +1,10 @@
 using Autofac;
 using Engine.Assets;
+using Systems.Mediator;
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.Configs;
 using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
@@ -11,8 +13,9 @@ namespace TestSupport.Gameplay;
 
 /// <summary>
 /// One level screen put together the way the level flow does it: the root; the HUD filled through its setters in
-/// their order; the board with its two feature switches, built for the attempt; the keyboard of the level's language
-/// drawn on top, its banner spacer on while ads are not removed; then the manager, bound, and the root shown.
+/// their order, with the booster count asked of its handler; the board with its two feature switches, built for the
+/// attempt; the keyboard of the level's language drawn on top, its banner spacer on while ads are not removed; then
+/// the manager, bound, and the root shown.
 /// </summary>
 public sealed class LevelScreen
 {
@@ -54,7 +57,9 @@ public sealed class LevelScreen
 
         var hud = catalogue.Instantiate(references.GameplayUi, canvas).GetComponent<GameplayUI>()
             ?? throw new InvalidOperationException("The HUD template has no GameplayUI.");
-        userData.TryGetBoosterCount(BoosterType.RevealCell, out var boosters);
+        // The count handler answers from the player's record at once (granting the starting stock the first time).
+        var counting = services.Resolve<IMediator>().SendAsync(new GetBoosterCountRequest(BoosterType.RevealCell));
+        var boosters = counting.IsCompleted ? counting.GetAwaiter().GetResult() : throw new InvalidOperationException("The booster count did not answer at once.");
         hud.WithLevelTitle(level.Title)
             .WithLivesCount(levelContext.Lives)
             .WithShopButtonEnabled(shop.FeatureEnabled)

@@ -9,6 +9,9 @@ using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.Gameplay.CellLogic.States;
 using Wordmere.Runtime.Mediator.Commands;
 using Wordmere.Runtime.Analytics.Enums;
+using Wordmere.Runtime.Boosters;
+using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Segmentation.RemoteSettings;
 using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Shop.Mediator.Commands;
 using Wordmere.Runtime.Utilities.Timers;
@@ -69,7 +72,7 @@ public sealed class GameplayManagerFlowTests
         Assert.True(play.Context.Time > 0);
         Assert.Equal("win", finish.Parameters["result"]);
         Assert.Equal(new CompleteLevelCommand(play.Context), play.Messages.All[^1]);
-        Assert.Equal(["g_finish_level", nameof(CompleteLevelCommand)], play.Messages.Timeline);
+        Assert.Equal(["g_finish_level", nameof(CompleteLevelCommand)], LevelEnd(play));
     }
 
     [Fact]
@@ -118,10 +121,14 @@ public sealed class GameplayManagerFlowTests
     }
 
     [Fact]
-    public void The_pause_and_shop_buttons_send_their_commands_and_a_lost_life_reaches_the_lives_counter()
+    public void The_pause_and_shop_buttons_send_their_commands_and_lives_and_boosters_reach_the_hud()
     {
         using var play = new LevelPlay();
         var screen = play.Open(play.Attempt(AnimalsLevel, lives: 3));
+        var startingStock = play.Flow.Resolve<ApplicationSettings>().BoosterCount;
+        Assert.Equal($"{startingStock}", screen.Hud.RevealCellBoosterButton.CountText!.Value);
+        play.Flow.Resolve<UserData>().GrantBooster(BoosterType.RevealCell, 2);
+        Assert.Equal($"{startingStock + 2}", screen.Hud.RevealCellBoosterButton.CountText!.Value);
 
         play.Tap(screen.Hud.PauseButton.GameObject);
         play.Tap(screen.Hud.ShopButton.GameObject);
@@ -236,6 +243,8 @@ public sealed class GameplayManagerFlowTests
         play.Context.TakeLife();
         play.Context.TakeLife();
         CommonCheats.FinishLevel();
+        var boosters = play.Flow.Resolve<UserData>();
+        boosters.GrantBooster(BoosterType.RevealCell, 5);
         play.Flow.Step();
         Assert.Equal(savedBefore, play.SavedProgress());
         Assert.Empty(play.Messages.All);
@@ -254,9 +263,13 @@ public sealed class GameplayManagerFlowTests
         play.Flow.RunUntil(() => play.Messages.OfType<CompleteLevelCommand>().Any());
 
         Assert.IsType<DevCheatRedirector>(play.Flow.Resolve<ICheatRedirector>());
-        Assert.Equal(["g_finish_level", nameof(CompleteLevelCommand)], play.Messages.Timeline);
+        Assert.Equal(["g_finish_level", nameof(CompleteLevelCommand)], LevelEnd(play));
         Assert.Null(play.SavedProgress() is { } text ? JObject.Parse(text)["level_progress_map"]!["standard"] : null);
     }
+
+    // Start-up goes on behind the level screen and sends events of its own (the login's).
+    private static List<string> LevelEnd(LevelPlay play) =>
+        play.Messages.Timeline.Where(entry => entry is "g_finish_level" || entry.EndsWith("Command", StringComparison.Ordinal)).ToList();
 
     private sealed class RecordingRedirector(List<string> steps) : ICheatRedirector
     {
