@@ -4,6 +4,7 @@ using com.corvane.common_utils;
 using com.corvane.modules.analytics.appsflyer;
 using com.corvane.modules.analytics_core;
 using com.corvane.modules.firebase_analytics;
+using com.corvane.modules.simulated_ads;
 using Corvane.Utils.ApplicationEventSystem;
 using Corvane.Installers;
 using Corvane.Logger.Installers;
@@ -19,6 +20,7 @@ using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Localization;
+using Sdk.Ads;
 using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
@@ -133,9 +135,11 @@ public sealed class WordmereGame : IDisposable
         new NotificationSdkInstaller(),
         new ProductAnalyticsSdkInstaller(),
         new AttributionSdkInstaller(),
+        new AdNetworkSdkInstaller(),
         new AnalyticsCoreInstaller(),
         new FirebaseAnalyticsInstaller(),
         new AppsflyerAnalyticsInstaller(),
+        new SimulatedAdsServiceInstaller(),
         new LocalizationInstaller(),
         new UISystemInstaller(),
         new InputHandlerInstaller(),
