@@ -5,11 +5,12 @@ using Wordmere.Runtime.Gameplay.AnswerStreak;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.Keyboard;
 using Wordmere.Runtime.Gameplay.OfflinePlaying;
+using Wordmere.Runtime.PseudoHelper.Installers;
 using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Runtime.Gameplay;
 
-/// <summary>The level's play: the manager's factory, answer checks, the board's parts, the keyboards and the HUD.</summary>
+/// <summary>The level's play: the manager's factory, answer checks, the board's parts, the keyboards, the HUD and the hint prompter.</summary>
 public sealed class GameplayInstaller : Installer
 {
     protected override void InstallBindings(ContainerBuilder builder)
@@ -24,7 +25,9 @@ public sealed class GameplayInstaller : Installer
         Install<KeyboardInstaller>(builder);
         Install<GameplayUiInstaller>(builder);
 
-        // Until the tutorial's own installer takes it over.
+        Install<PseudoHelperInstaller>(builder);
+
+        // Until the tutorial's own installer takes it over, after the hint prompter's.
         builder.BindSingle<TutorialSequenceRunner>();
     }
 }

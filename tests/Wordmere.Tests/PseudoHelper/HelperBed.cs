@@ -21,10 +21,13 @@ internal sealed class HelperBed : IDisposable
 
     private readonly TempDataFolder _folder = new();
     private readonly IDisposable _ticks;
+    private readonly bool _ownsHost;
 
-    public HelperBed()
+    /// <param name="host">A host someone else owns; by default one of the bed's own.</param>
+    public HelperBed(HeadlessHost? host = null)
     {
-        Host = new HeadlessHost(dataPath: _folder.Path);
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost(dataPath: _folder.Path);
         Ticks = new TickDispatcher(Host.FrameLoop, NullLogger<TickDispatcher>.Instance);
         _ticks = Host.FrameLoop.Register(FramePhase.Update, Ticks.Tick);
 
@@ -63,7 +66,11 @@ internal sealed class HelperBed : IDisposable
     public void Dispose()
     {
         _ticks.Dispose();
-        Host.Dispose();
+        if (_ownsHost)
+        {
+            Host.Dispose();
+        }
+
         _folder.Dispose();
     }
 }

@@ -1,0 +1,3 @@
+namespace Wordmere.Runtime.PseudoHelper.Exceptions;
+
+public sealed class IntervalsDepletedException() : Exception("Intervals depleted.");
