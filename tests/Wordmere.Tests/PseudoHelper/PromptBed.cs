@@ -1,6 +1,7 @@
 using Engine.Application;
 using Engine.Localization;
 using Engine.Localization.Internal;
+using TestSupport;
 using Systems.UISystem;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Gameplay.CellLogic;

@@ -1,5 +1,6 @@
 using Autofac;
 using Microsoft.Extensions.Logging;
+using TestSupport;
 using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.PseudoHelper.Factories;
 using Wordmere.Runtime.PseudoHelper.HelpRequestProviders;
