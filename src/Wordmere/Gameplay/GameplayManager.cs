@@ -11,6 +11,8 @@ using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.Mediator.Commands;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.PseudoHelper;
+using Wordmere.Runtime.PseudoHelper.Factories;
 using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Shop.Mediator.Commands;
 using Wordmere.Runtime.UiElements;
@@ -21,7 +23,7 @@ namespace Wordmere.Runtime.Gameplay;
 
 /// <summary>
 /// The controller of one level screen. It owns no view: it connects the attempt, the board, the keyboard, the HUD, the
-/// level stopwatch, the answer streak and the reveal-cell booster, checks confirmed answers, stores notes, saves every
+/// level stopwatch, the idle hint prompter, the answer streak and the reveal-cell booster, checks confirmed answers, stores notes, saves every
 /// change with the time played, and hands the end of the level to the level flow. One manager per screen; a restart or
 /// the next level makes a new one.
 /// </summary>
@@ -35,6 +37,7 @@ public sealed class GameplayManager : IDisposable
     private readonly UserData _userData;
     private readonly LevelProgressStorage _progressStorage;
     private readonly GameplayAnalyticsDispatcher _analytics;
+    private readonly IPseudoHelper _pseudoHelper;
     private readonly IAnswerStreakTracker _streakTracker;
     private readonly StopwatchGameTimer _levelTimeTracker;
     private readonly ICheatRedirector _cheatRedirector;
@@ -64,11 +67,13 @@ public sealed class GameplayManager : IDisposable
         UserData userData,
         LevelProgressStorage progressStorage,
         GameplayAnalyticsDispatcher analytics,
+        PseudoHelperFactory pseudoHelperFactory,
         AnswerStreakTrackerFactory streakTrackerFactory,
         IGameTimerFactory<StopwatchGameTimer> stopwatchFactory,
         ICheatRedirector cheatRedirector,
         ILogger<GameplayManager> logger)
     {
+        ArgumentNullException.ThrowIfNull(pseudoHelperFactory);
         ArgumentNullException.ThrowIfNull(streakTrackerFactory);
         ArgumentNullException.ThrowIfNull(stopwatchFactory);
         _mediator = mediator ?? throw new ArgumentNullException(nameof(mediator));
@@ -82,6 +87,7 @@ public sealed class GameplayManager : IDisposable
         _levelSolved = new GuardedEvent(nameof(LevelSolved), logger);
         _boosterApplied = new GuardedEvent(nameof(BoosterApplied), logger);
 
+        _pseudoHelper = pseudoHelperFactory.Create();
         _streakTracker = streakTrackerFactory.Create();
 
         // Play time counts from the screen's making.
@@ -127,6 +133,7 @@ public sealed class GameplayManager : IDisposable
         var board = Board ?? throw new InvalidOperationException("GameplayManager needs its Board before Bind.");
         var keyboard = Keyboard ?? throw new InvalidOperationException("GameplayManager needs its Keyboard before Bind.");
 
+        context.LifeGranted += _pseudoHelper.Run;
         context.LivesChanged += hud.UpdateLivesCount;
         context.NoLivesLeft += SendFailLevel;
         context.RequestSaveProgress += OnRequestSaveProgress;
@@ -146,7 +153,9 @@ public sealed class GameplayManager : IDisposable
         _cheatRedirector.ShowUI += _showUIHandler;
 
         board.CellSelected += _ => keyboard.Show();
+        board.CellSelected += _pseudoHelper.OnCellSelected;
         board.CellSelectionCleared += keyboard.Hide;
+        board.CellSelectionCleared += _pseudoHelper.Resume;
         _boosterApplied.Add(board.UnhighlightAll);
         _cellSolved.Add((_, _) => board.ClearSelection());
         _cellSolved.Add((_, _) => board.UnhighlightAll());
@@ -156,6 +165,13 @@ public sealed class GameplayManager : IDisposable
         keyboard.KeyboardRectChanged += board.OnKeyboardRectChanged;
         keyboard.KeyboardRectChanged += hud.OnKeyboardRectChanged;
         keyboard.ReturnButtonPressed += OnReturnButtonPressed;
+
+        _pseudoHelper.SetBoardInfo(board);
+        _pseudoHelper.SetLevelContext(context);
+        _pseudoHelper.Activate();
+        _pseudoHelper.HelpRequested += board.HandleHelpRequest;
+        _pseudoHelper.HelpRequested += hud.HandleHelpRequest;
+        _cellSolved.Add(_pseudoHelper.OnCellSolved);
 
         _streakTracker.Initialize(context.LevelInfo?.CellInfos.Count ?? 0, context.GetSolvedCellCount(), context.Mistakes);
         _cellSolved.Add((_, _) => _streakTracker.RegisterRightAnswer());
@@ -179,6 +195,7 @@ public sealed class GameplayManager : IDisposable
             _userData.BoostersAmountChanged -= _boostersAmountChangedHandler;
         }
 
+        _pseudoHelper.Dispose();
         _streakTracker.Dispose();
         _levelTimeTracker.Dispose();
         _cheatRedirector.HideUI -= _hideUIHandler;
@@ -252,6 +269,7 @@ public sealed class GameplayManager : IDisposable
     {
         Board.UnhighlightAll();
         GameplayUI.HelpPlaque.Hide();
+        _pseudoHelper.OnWrongAnswer();
         _streakTracker.RegisterWrongAnswer();
         if (!_ignoreMistakes)
         {
