@@ -21,9 +21,9 @@ public sealed class PseudoHelperFactoryTests
         using var container = Container(settings);
         var factory = new PseudoHelperFactory(container, settings);
 
-        var off = factory.Create();
+        using var off = factory.Create();
         JsonOverlay(settings, """{"enabled":true}""");
-        var on = factory.Create();
+        using var on = factory.Create();
 
         Assert.IsType<PseudoHelperStub>(off);
         Assert.IsType<Prompter>(on);
