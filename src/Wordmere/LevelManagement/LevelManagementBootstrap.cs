@@ -21,7 +21,13 @@ public sealed class LevelManagementBootstrap : IBootstrapInitialize
 
         // On the short built-in sequence (an offline start) an index past its end stays: the lobby hands out random
         // levels there, and the player's place in the longer downloaded sequence is not lost.
+        var stored = _userData.LevelIndex;
         _userData.TrimLevelIndex(_levelInfoProvider.IsBuiltInSequence ? int.MaxValue : _levelInfoProvider.LevelCount);
-        _userData.Save();
+
+        // Only a changed index is written: a record that was never read must not be saved over the player's file.
+        if (_userData.LevelIndex != stored)
+        {
+            _userData.Save();
+        }
     }
 }

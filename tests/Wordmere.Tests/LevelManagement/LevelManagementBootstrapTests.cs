@@ -13,7 +13,7 @@ public sealed class LevelManagementBootstrapTests
     [InlineData(250, 200)]
     [InlineData(-3, 0)]
     [InlineData(120, 120)]
-    public async Task With_a_server_sequence_the_stored_index_is_clamped_to_it_and_saved(int stored, int expected)
+    public async Task With_a_server_sequence_the_stored_index_is_clamped_to_it_and_saved_when_it_changed(int stored, int expected)
     {
         await using var run = await LevelFetchRun.Start();
         run.Content.DefaultLevelCount = 200;
@@ -21,7 +21,8 @@ public sealed class LevelManagementBootstrapTests
         var userData = await Boot(run, stored);
 
         Assert.Equal(expected, userData.LevelIndex);
-        Assert.Contains($"\"level_index\": {expected},", File.ReadAllText(run.Data.File(UserData.FileName)), StringComparison.Ordinal);
+        var saved = File.ReadAllText(run.Data.File(UserData.FileName));
+        Assert.Contains(stored == expected ? $"\"level_index\":{expected}}}" : $"\"level_index\": {expected},", saved, StringComparison.Ordinal);
         Assert.False(run.Container.Resolve<LevelInfoProvider>().IsBuiltInSequence);
     }
 
