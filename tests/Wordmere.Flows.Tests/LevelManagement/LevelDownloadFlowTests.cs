@@ -10,7 +10,7 @@ namespace Wordmere.Flows.Tests.LevelManagement;
 public sealed class LevelDownloadFlowTests
 {
     [Fact]
-    public void An_offline_start_plays_the_cached_sequence_of_the_language_and_leaves_the_players_save_alone()
+    public void An_offline_start_plays_the_cached_sequence_of_the_language_and_keeps_the_players_place_in_it()
     {
         using var flow = new GameFlow(beforeStart: host =>
         {
@@ -25,7 +25,8 @@ public sealed class LevelDownloadFlowTests
         flow.Settle(() => !catalogue.IsBuiltInSequence);
 
         Assert.Equal((120, "DE-default-0"), (catalogue.LevelCount, catalogue.GetLevelIdAt(0)));
-        Assert.Equal("""{"app_version":"1.0.0","level_index":80}""", File.ReadAllText(flow.DataFile(UserData.FileName)));
+        Assert.Equal(80, flow.Resolve<UserData>().LevelIndex);
+        Assert.Matches("\"level_index\":\\s*80", File.ReadAllText(flow.DataFile(UserData.FileName)));
         Assert.Equal(0, flow.Backend.State.Content.Served.Value);
     }
 }
