@@ -8,15 +8,17 @@ namespace Wordmere.Runtime.Dialogs;
 
 /// <summary>
 /// The streak popup's layout: no dim, so the level stays in sight and takes its taps; a card a little above the
-/// middle with the icon standing out of its top edge, the title and the subtitle; the confetti bursts from the
-/// card's centre, over it.
+/// middle with the icon standing out of its top edge, the title and the subtitle; the confetti bursts from behind the
+/// icon and falls behind the card, so the texts stay readable.
 /// </summary>
 public sealed class AnswerStreakDialogTemplate : ITemplateSource
 {
     public const float CardWidth = 800f;
-    public const float CardHeight = 380f;
+    public const float CardHeight = 340f;
 
-    public static readonly Color CardColor = Color.FromBytes(255, 252, 244, 245);
+    public static readonly Vector2 CardAnchor = new(0.5f, 0.62f);
+
+    public static readonly Color CardColor = Color.FromBytes(255, 252, 244);
     public static readonly Color TitleColor = Color.FromBytes(232, 106, 26);
 
     private readonly ILocalizationService _localization;
@@ -39,7 +41,11 @@ public sealed class AnswerStreakDialogTemplate : ITemplateSource
         var root = new GameObject(AnswerStreakDialog.TemplateKey);
         root.RectTransform.Stretch();
 
-        var card = ElementLayout.Place(new GameObject("Card", root), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
+        var confettiObject = ElementLayout.Place(new GameObject("Confetti", root), CardAnchor, new Vector2(0f, (CardHeight / 2f) + 20f), Vector2.Zero);
+        var confetti = confettiObject.AddComponent<ParticleBurst>();
+        confetti.Count = 90;
+
+        var card = ElementLayout.Place(new GameObject("Card", root), CardAnchor, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         var cardImage = card.AddComponent<Image>();
         cardImage.Color = CardColor;
         cardImage.CornerRadius = 56f;
@@ -50,12 +56,8 @@ public sealed class AnswerStreakDialogTemplate : ITemplateSource
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
 
-        var title = Label(card, "Title", 96f, -170f, 76f, TitleColor);
-        var subtitle = Label(card, "Subtitle", 90f, -270f, 46f, DialogLayout.Ink);
-
-        var confettiObject = ElementLayout.Place(new GameObject("Confetti", card), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var confetti = confettiObject.AddComponent<ParticleBurst>();
-        confetti.Count = 90;
+        var title = Label(card, "Title", 96f, -115f, 76f, TitleColor);
+        var subtitle = Label(card, "Subtitle", 90f, -215f, 46f, DialogLayout.Ink);
 
         root.AddComponent<AnswerStreakDialog>(dialog => dialog.SetUp(title, subtitle, iconImage, confetti, _iconPack, _localization));
         return root;

@@ -1,17 +1,14 @@
 using Autofac;
-using Corvane.Service.Remote.Segmentation.Api;
 using Engine.RaylibBackend;
 using Engine.UI;
 using TestSupport.Gameplay;
 using TestSupport.Window;
+using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Gameplay.CellLogic;
 using Wordmere.Runtime.Gameplay.Keyboard.Templates;
-using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Main;
-using Wordmere.Runtime.Segmentation;
-using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Flows.Tests.Gameplay;
 
@@ -58,23 +55,7 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
 
     private static Probes Arrange(RaylibWindowHost host, WordmereGame game, LocaleCode locale, List<LevelScreen> screens)
     {
-        var remote = game.Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>();
-        if (remote.GetConfig() is null)
-        {
-            var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs));
-            var loading = game.Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults);
-            WindowFrames.RunUntil(host, () => loading.IsCompleted);
-        }
-
-        var levels = game.Resolve<BuiltInLevels>().GetLevels(locale.ToString().ToLowerInvariant()).ToList();
-        var index = levels.FindIndex(level => level is { Width: 4, CellInfos.Count: 16 });
-        var level = levels[index];
-        var context = new LevelContext(index, LevelType.Standard, 3, level, locale, TutorialType.Undefined);
-        foreach (var cell in Solved)
-        {
-            context.AddSolvedCellIndex(cell);
-        }
-
+        var context = WindowLevel.FirstFourByFour(host, game, locale, Solved);
         var screen = LevelScreen.Open(game.Container, context);
         screens.Add(screen);
         host.RunFrame();
