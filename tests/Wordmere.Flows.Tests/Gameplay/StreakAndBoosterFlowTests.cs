@@ -103,7 +103,8 @@ public sealed class StreakAndBoosterFlowTests
         AnswerTheLastThree(play);
 
         Assert.Equal(["flawless_victory_subtitle"], popups.Subtitles(play));
-        Assert.Equal(["g_finish_level", "popup spawned", "popup closed", nameof(CompleteLevelCommand)], play.Messages.Timeline);
+        // From the win on: the start-up's own events may come before it.
+        Assert.Equal(["g_finish_level", "popup spawned", "popup closed", nameof(CompleteLevelCommand)], play.Messages.Timeline.SkipWhile(entry => entry != "g_finish_level"));
     }
 
     [Fact]
