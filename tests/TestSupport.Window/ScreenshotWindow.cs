@@ -23,6 +23,7 @@ public sealed class ScreenshotWindow : IDisposable
     public const string NoDisplayMessage = "No display (DISPLAY is not set): window tests run under xvfb-run, as .ci/run does.";
 
     private readonly List<string> _log = new();
+    private readonly List<IDisposable> _kept = new();
 
     // The window's data folder is the test run's own, so a game started in it never touches the player's saves.
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wordmere-window-" + Guid.NewGuid().ToString("N"));
@@ -117,6 +118,28 @@ public sealed class ScreenshotWindow : IDisposable
         return true;
     });
 
+    /// <summary>
+    /// One <typeparamref name="T"/> for the window's life: made on the window's thread at the first call, handed back
+    /// by later ones, disposed there before the window closes (a game started in the window: its catalogue takes the
+    /// templates of one game only).
+    /// </summary>
+    public T Keep<T>(Func<RaylibWindowHost, T> make)
+        where T : class, IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return OnWindow(host =>
+        {
+            if (_kept.OfType<T>().FirstOrDefault() is { } kept)
+            {
+                return kept;
+            }
+
+            var made = make(host);
+            _kept.Add(made);
+            return made;
+        });
+    }
+
     public void Dispose()
     {
         EngineConsole.MessageLogged -= OnMessage;
@@ -125,7 +148,15 @@ public sealed class ScreenshotWindow : IDisposable
             return;
         }
 
-        _thread.Invoke(() => _host?.Dispose());
+        _thread.Invoke(() =>
+        {
+            for (var i = _kept.Count - 1; i >= 0; i--)
+            {
+                _kept[i].Dispose();
+            }
+
+            _host?.Dispose();
+        });
         _thread.Dispose();
         if (Directory.Exists(_dataFolder))
         {

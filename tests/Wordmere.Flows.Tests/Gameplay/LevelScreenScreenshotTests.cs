@@ -24,14 +24,13 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
     public void A_level_mid_play_in_English_and_in_Russian_with_solved_cells_a_cell_typed_into_and_the_keyboard_with_the_button_row_on_it()
     {
         ScreenshotWindow.SkipWithoutDisplay();
-        WordmereGame? game = null;
+        var game = WindowLevel.Game(window);
         var screens = new List<LevelScreen>();
         try
         {
-            window.OnWindow(host => game = WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]));
             foreach (var locale in new[] { LocaleCode.En, LocaleCode.Ru })
             {
-                var (pixels, probes) = window.Shoot($"level_screen_{locale.ToString().ToLowerInvariant()}.png", host => Arrange(host, game!, locale, screens));
+                var (pixels, probes) = window.Shoot($"level_screen_{locale.ToString().ToLowerInvariant()}.png", host => Arrange(host, game, locale, screens));
 
                 pixels.AssertColor(probes.Solved.X, probes.Solved.Y, CellTemplate.SolvedColor, tolerance: 4, what: "a solved cell");
                 pixels.AssertColor(probes.Typed.X, probes.Typed.Y, CellTemplate.AnswerInputColor, tolerance: 4, what: "the cell being typed into");
@@ -42,14 +41,7 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
         }
         finally
         {
-            if (game is not null)
-            {
-                window.OnWindow(_ =>
-                {
-                    screens.ForEach(screen => screen.Manager.Dispose());
-                    game.Dispose();
-                });
-            }
+            window.OnWindow(_ => screens.ForEach(screen => screen.Manager.Dispose()));
         }
     }
 

@@ -18,11 +18,8 @@ namespace Wordmere.Flows.Tests.Gameplay;
 /// In the real window, on the game's composition: the streak popup bursting its confetti over a level in English and
 /// French, and the HUD's booster button with its stock and, once the stock is empty, with the video icon.
 /// </summary>
-/// <remarks>
-/// A window's catalogue takes the templates of one game only, so each test opens a window of its own for its game,
-/// outside the shared window's collection (flows run one at a time, so the two windows are never open together).
-/// </remarks>
-public sealed class StreakAndBoosterScreenshotTests
+[Collection(ScreenshotWindow.Collection)]
+public sealed class StreakAndBoosterScreenshotTests(ScreenshotWindow window)
 {
     private static readonly Color StreakOneBadge = Color.FromBytes(255, 176, 32);
     private static readonly Color[] ConfettiColors = [Color.FromBytes(0x4C, 0xAF, 0x50), Color.FromBytes(0x21, 0x96, 0xF3), Color.FromBytes(0x9C, 0x27, 0xB0)];
@@ -30,7 +27,7 @@ public sealed class StreakAndBoosterScreenshotTests
     [SkippableFact]
     public void The_streak_popup_bursts_its_confetti_over_a_level_in_English_and_in_French()
     {
-        InGame((window, game, screens) =>
+        InGame((game, screens) =>
         {
             foreach (var (locale, title) in new[] { (LocaleCode.En, "Good job!"), (LocaleCode.Fr, "Bien joué !") })
             {
@@ -61,7 +58,7 @@ public sealed class StreakAndBoosterScreenshotTests
     [SkippableFact]
     public void The_booster_button_shows_its_stock_and_the_video_icon_once_the_stock_is_empty()
     {
-        InGame((window, game, screens) =>
+        InGame((game, screens) =>
         {
             foreach (var stock in new[] { 2, 0 })
             {
@@ -85,28 +82,23 @@ public sealed class StreakAndBoosterScreenshotTests
         });
     }
 
-    /// <summary>A window of its own with a game in it; the level screens the shots open are let go before the game stops.</summary>
-    private static void InGame(Action<ScreenshotWindow, WordmereGame, List<LevelScreen>> shots)
+    /// <summary>The window's game; the level screens the shots open are let go afterwards, and the language is English again.</summary>
+    private void InGame(Action<WordmereGame, List<LevelScreen>> shots)
     {
         ScreenshotWindow.SkipWithoutDisplay();
-        using var window = new ScreenshotWindow();
-        WordmereGame? game = null;
+        var game = WindowLevel.Game(window);
         var screens = new List<LevelScreen>();
         try
         {
-            window.OnWindow(host => game = WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]));
-            shots(window, game!, screens);
+            shots(game, screens);
         }
         finally
         {
-            if (game is not null)
+            window.OnWindow(_ =>
             {
-                window.OnWindow(_ =>
-                {
-                    screens.ForEach(screen => screen.Manager.Dispose());
-                    game.Dispose();
-                });
-            }
+                screens.ForEach(screen => screen.Manager.Dispose());
+                game.Resolve<ILocalizationService>().SelectedLocale = new Locale("en");
+            });
         }
     }
 

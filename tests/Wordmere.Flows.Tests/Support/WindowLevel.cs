@@ -1,5 +1,6 @@
 using Corvane.Service.Remote.Segmentation.Api;
 using Engine.RaylibBackend;
+using TestSupport.Gameplay;
 using TestSupport.Window;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
@@ -10,9 +11,16 @@ using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Flows.Tests.Support;
 
-/// <summary>An attempt for a level screen drawn in the window by a game started there.</summary>
+/// <summary>The game of the shared window and the attempts for the level screens it draws.</summary>
 public static class WindowLevel
 {
+    /// <summary>The one game of the window, started at the first call with the level flow's and the shop's handlers recording; it stops with the window.</summary>
+    public static WordmereGame Game(ScreenshotWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return window.Keep(host => WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]));
+    }
+
     /// <summary>An attempt at the first 4 x 4 level of the language, with those cells solved; the remote settings' defaults stand in where the start-up has not loaded them.</summary>
     public static LevelContext FirstFourByFour(RaylibWindowHost host, WordmereGame game, LocaleCode locale, IEnumerable<int> solved)
     {
