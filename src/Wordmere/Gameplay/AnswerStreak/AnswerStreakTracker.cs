@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Systems.UISystem;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
+using Wordmere.Runtime.SettingsMenu;
 using Wordmere.Runtime.Utilities.Timers;
 
 namespace Wordmere.Runtime.Gameplay.AnswerStreak;
@@ -54,6 +55,8 @@ public sealed class AnswerStreakTracker : IAnswerStreakTracker
 
         UIDialog.DialogSpawned += OnDialogSpawned;
         UIDialog.DialogClosed += OnDialogClosed;
+        SettingsMenuService.SettingsMenuOpened += _timer.Block;
+        SettingsMenuService.SettingsMenuClosed += _timer.Unblock;
     }
 
     /// <summary>The tier reached so far; it grows by one per streak.</summary>
@@ -124,6 +127,8 @@ public sealed class AnswerStreakTracker : IAnswerStreakTracker
         _disposed = true;
         UIDialog.DialogSpawned -= OnDialogSpawned;
         UIDialog.DialogClosed -= OnDialogClosed;
+        SettingsMenuService.SettingsMenuOpened -= _timer.Block;
+        SettingsMenuService.SettingsMenuClosed -= _timer.Unblock;
         _popupsAwaitingStart.Clear();
         _timer.Dispose();
     }

@@ -4,6 +4,7 @@ using TestSupport;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay.AnswerStreak;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
+using Wordmere.Runtime.SettingsMenu;
 using Wordmere.Runtime.Utilities;
 using Wordmere.Tests.Support;
 
@@ -122,7 +123,24 @@ public sealed class AnswerStreakTrackerTests
 
         dialog.FadeOutAndDestroy();
         bed.Host.Advance(5);
-        Assert.InRange(bed.Tracker.Timer.RemainingTime, left - 5, left - 4);
+        Assert.InRange(bed.Tracker.Timer.RemainingTime, left - 5.1, left - 4.5);
+    }
+
+    [Fact]
+    public void The_open_settings_menu_holds_the_window_still_until_it_closes()
+    {
+        using var bed = new StreakBed();
+        bed.Tracker.Initialize(100, 0, 0);
+        bed.Right();
+        var left = bed.Tracker.Timer.RemainingTime;
+
+        SettingsMenuService.RaiseSettingsMenuOpened();
+        bed.Host.Advance(10);
+        Assert.Equal(left, bed.Tracker.Timer.RemainingTime, 3);
+
+        SettingsMenuService.RaiseSettingsMenuClosed();
+        bed.Host.Advance(5);
+        Assert.InRange(bed.Tracker.Timer.RemainingTime, left - 5.1, left - 4.5);
     }
 
     [Theory]
@@ -173,7 +191,7 @@ public sealed class AnswerStreakTrackerTests
     }
 
     [Fact]
-    public void Dispose_leaves_the_dialog_events_and_stops_the_window()
+    public void Dispose_leaves_the_dialog_and_settings_menu_events_and_stops_the_window()
     {
         using var bed = new StreakBed();
         bed.Tracker.Initialize(100, 0, 0);
@@ -181,7 +199,9 @@ public sealed class AnswerStreakTrackerTests
 
         bed.Tracker.Dispose();
         bed.UI.SpawnDialog<ConnectionLostDialog>();
+        SettingsMenuService.RaiseSettingsMenuOpened();
         bed.Host.Step();
+        SettingsMenuService.RaiseSettingsMenuClosed();
 
         Assert.False(bed.Tracker.Timer.IsRunning);
         Assert.False(bed.Tracker.Timer.IsBlocked);
