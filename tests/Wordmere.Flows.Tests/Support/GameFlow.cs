@@ -22,6 +22,9 @@ public sealed class GameFlow : IDisposable
 {
     public const double DefaultTimeoutSeconds = 10;
 
+    /// <summary>Wall time for work off the main thread: generous, since a loaded machine can stall a thread for seconds.</summary>
+    public const double DefaultRealSeconds = 120;
+
     private bool _disposed;
 
     /// <param name="reservedMemory">The entry point's heap reserve, in megabytes.</param>
@@ -73,7 +76,7 @@ public sealed class GameFlow : IDisposable
     /// For work the game hands off the main thread (files, the backend): runs frames of no length, so game time stands
     /// still, until <paramref name="condition"/> holds; fails after <paramref name="realSeconds"/> of wall time.
     /// </summary>
-    public void Settle(Func<bool> condition, double realSeconds = DefaultTimeoutSeconds)
+    public void Settle(Func<bool> condition, double realSeconds = DefaultRealSeconds)
     {
         ArgumentNullException.ThrowIfNull(condition);
         var start = Stopwatch.GetTimestamp();

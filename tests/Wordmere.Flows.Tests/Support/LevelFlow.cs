@@ -30,6 +30,10 @@ public sealed class LevelFlow : IDisposable
             ]);
         try
         {
+            // Start-up's own work would otherwise land at a random point of the test's record.
+            Flow.Settle(() => Requests.InitializationCompleted);
+            Messages.Clear();
+            Analytics.Events.Clear();
             Flow.EnsureRemoteConfiguration();
         }
         catch
@@ -105,10 +109,11 @@ public sealed class RootRequests : IChangeRootStateNotifier
 
     public List<(string State, LevelContext? LevelContext)> All { get; } = [];
 
+    /// <summary>True once start-up has finished.</summary>
+    public bool InitializationCompleted { get; private set; }
+
     /// <summary>Start-up's end asks for no state by itself; the tutorial or the lobby would follow it.</summary>
-    public void RequestInitializationCompleted()
-    {
-    }
+    public void RequestInitializationCompleted() => InitializationCompleted = true;
 
     public void RequestLobbyState() => Add("Lobby", null);
 
