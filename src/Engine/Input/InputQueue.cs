@@ -31,6 +31,11 @@ public sealed class InputSnapshot
     /// <summary>Whether the back key went down in this frame.</summary>
     public bool BackPressed { get; private set; }
 
+    /// <summary>
+    /// Whether any key or pointer went down in this frame, anywhere, whatever the UI lets through or has suspended.
+    /// </summary>
+    public bool AnyPressed { get; private set; }
+
     /// <summary>The last known position of the primary pointer, in screen points (y up).</summary>
     public System.Numerics.Vector2 PointerPosition { get; private set; }
 
@@ -44,8 +49,10 @@ public sealed class InputSnapshot
         _events.Clear();
         queue.DrainInto(_events);
         BackPressed = false;
+        AnyPressed = false;
         foreach (var inputEvent in _events)
         {
+            AnyPressed |= inputEvent.Kind is InputEventKind.PointerDown or InputEventKind.Key or InputEventKind.Text;
             switch (inputEvent.Kind)
             {
                 case InputEventKind.Key when inputEvent.Key == InputKey.Back:

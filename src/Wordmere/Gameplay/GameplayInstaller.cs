@@ -1,6 +1,7 @@
 using Autofac;
 using Corvane.Installers;
 using Engine.Assets;
+using Wordmere.Runtime.Ads.GameplayAdBreak;
 using Wordmere.Runtime.Gameplay.AnswerStreak;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.Keyboard;
@@ -24,10 +25,10 @@ public sealed class GameplayInstaller : Installer
         Install<AnswerStreakInstaller>(builder);
         Install<KeyboardInstaller>(builder);
         Install<GameplayUiInstaller>(builder);
-
         Install<PseudoHelperInstaller>(builder);
+        Install<TutorialSystemInstaller>(builder);
 
-        // Until the tutorial's own installer takes it over, after the hint prompter's.
-        builder.BindSingle<TutorialSequenceRunner>();
+        // Never breaks for an ad until the in-level ad break replaces it; one per level screen.
+        builder.BindTransient<AdBreakService>();
     }
 }

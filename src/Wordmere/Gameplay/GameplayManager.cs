@@ -1,6 +1,7 @@
 using Engine.Tasks;
 using Microsoft.Extensions.Logging;
 using Systems.Mediator;
+using Wordmere.Runtime.Ads.GameplayAdBreak;
 using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Boosters;
@@ -15,6 +16,7 @@ using Wordmere.Runtime.PseudoHelper;
 using Wordmere.Runtime.PseudoHelper.Factories;
 using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Shop.Mediator.Commands;
+using Wordmere.Runtime.Tutorial;
 using Wordmere.Runtime.UiElements;
 using Wordmere.Runtime.Utilities.Events;
 using Wordmere.Runtime.Utilities.Timers;
@@ -38,8 +40,10 @@ public sealed class GameplayManager : IDisposable
     private readonly LevelProgressStorage _progressStorage;
     private readonly GameplayAnalyticsDispatcher _analytics;
     private readonly IPseudoHelper _pseudoHelper;
+    private readonly AdBreakService _adBreakService;
     private readonly IAnswerStreakTracker _streakTracker;
     private readonly StopwatchGameTimer _levelTimeTracker;
+    private readonly TutorialController _tutorialController;
     private readonly ICheatRedirector _cheatRedirector;
     private readonly ILogger<GameplayManager> _logger;
 
@@ -68,18 +72,22 @@ public sealed class GameplayManager : IDisposable
         LevelProgressStorage progressStorage,
         GameplayAnalyticsDispatcher analytics,
         PseudoHelperFactory pseudoHelperFactory,
+        AdBreakService adBreakService,
         AnswerStreakTrackerFactory streakTrackerFactory,
         IGameTimerFactory<StopwatchGameTimer> stopwatchFactory,
+        Func<TutorialController> tutorialControllerFactory,
         ICheatRedirector cheatRedirector,
         ILogger<GameplayManager> logger)
     {
         ArgumentNullException.ThrowIfNull(pseudoHelperFactory);
         ArgumentNullException.ThrowIfNull(streakTrackerFactory);
         ArgumentNullException.ThrowIfNull(stopwatchFactory);
+        ArgumentNullException.ThrowIfNull(tutorialControllerFactory);
         _mediator = mediator ?? throw new ArgumentNullException(nameof(mediator));
         _userData = userData ?? throw new ArgumentNullException(nameof(userData));
         _progressStorage = progressStorage ?? throw new ArgumentNullException(nameof(progressStorage));
         _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _adBreakService = adBreakService ?? throw new ArgumentNullException(nameof(adBreakService));
         _cheatRedirector = cheatRedirector ?? throw new ArgumentNullException(nameof(cheatRedirector));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _cellSolved = new GuardedEvent<Cell, SolutionSource>(nameof(CellSolved), logger);
@@ -92,6 +100,7 @@ public sealed class GameplayManager : IDisposable
 
         // Play time counts from the screen's making.
         _levelTimeTracker = stopwatchFactory.Create().Start();
+        _tutorialController = tutorialControllerFactory();
     }
 
     public event Action<Cell, SolutionSource>? CellSolved
@@ -176,6 +185,12 @@ public sealed class GameplayManager : IDisposable
         _streakTracker.Initialize(context.LevelInfo?.CellInfos.Count ?? 0, context.GetSolvedCellCount(), context.Mistakes);
         _cellSolved.Add((_, _) => _streakTracker.RegisterRightAnswer());
 
+        _cellSolved.Add(_adBreakService.OnCellSolved);
+        var cellCount = context.LevelInfo?.CellInfos.Count ?? 0;
+        _adBreakService.Start(LevelId(context), context.LevelType, () => cellCount, board.GetUnsolvedCellsCount);
+
+        BindTutorial(context, hud, board, keyboard);
+
         _wrongAnswer.Add(OnWrongAnswer);
         _levelSolved.Add(OnLevelSolved);
         _forceLevelSolvedHandler = OnLevelSolved;
@@ -190,6 +205,8 @@ public sealed class GameplayManager : IDisposable
 
     public void Dispose()
     {
+        // The tutorial's run must not outlive the views it drives.
+        _tutorialController.Cancel();
         if (_boostersAmountChangedHandler is not null)
         {
             _userData.BoostersAmountChanged -= _boostersAmountChangedHandler;
@@ -198,10 +215,37 @@ public sealed class GameplayManager : IDisposable
         _pseudoHelper.Dispose();
         _streakTracker.Dispose();
         _levelTimeTracker.Dispose();
+        _adBreakService.Dispose();
         _cheatRedirector.HideUI -= _hideUIHandler;
         _cheatRedirector.ShowUI -= _showUIHandler;
         CommonCheats.ForceLevelSolved -= _forceLevelSolvedHandler;
         LevelContext?.Unplug();
+    }
+
+    private void BindTutorial(LevelContext context, GameplayUI hud, Board board, Keyboard.Keyboard keyboard)
+    {
+        var tutorial = _tutorialController;
+        tutorial.SetCellGetter(board.GetCellAt);
+        tutorial.SetGameplayUiTutorialUtility(hud.TutorialUtility);
+        tutorial.SetKeyboard(keyboard);
+        tutorial.OnSequenceFinished += () => _freeBoosters = false;
+        board.CellClicked += tutorial.OnCellClicked;
+        board.CellSelected += tutorial.OnCellSelected;
+        _boosterApplied.Add(tutorial.OnBoosterApplied);
+        _cellSolved.Add(tutorial.OnCellSolved);
+        hud.NotesButtonClicked += tutorial.OnNotesButtonClicked;
+        keyboard.CharButtonPressed += tutorial.OnKeyboardCharButtonPressed;
+        if (!tutorial.TryStartTutorial(context.TutorialType))
+        {
+            return;
+        }
+
+        _streakTracker.Mute();
+        _adBreakService.Mute();
+        _pseudoHelper.Mute();
+        _ignoreMistakes = true;
+        _freeBoosters = true;
+        _progressSavingSuppressed = true;
     }
 
     private static string LevelId(LevelContext context) => context.LevelInfo?.Id ?? "";
@@ -291,6 +335,7 @@ public sealed class GameplayManager : IDisposable
     {
         if (_progressSavingSuppressed)
         {
+            _tutorialController.SetTutorialTime(_levelTimeTracker.Time);
             return;
         }
 
@@ -352,7 +397,8 @@ public sealed class GameplayManager : IDisposable
             _progressStorage.DumpLevelProgress(context.LevelType);
         }
 
-        _analytics.SendFinishLevel(context, context.Time, FinishLevelResult.Win);
+        var levelTime = _progressSavingSuppressed ? _tutorialController.TutorialTime : context.Time;
+        _analytics.SendFinishLevel(context, levelTime, FinishLevelResult.Win);
         await _streakTracker.TryShowFlawlessVictoryStreak();
         await _mediator.SendAsync(new CompleteLevelCommand(context));
     }

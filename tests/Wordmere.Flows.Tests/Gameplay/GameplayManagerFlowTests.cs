@@ -237,8 +237,8 @@ public sealed class GameplayManagerFlowTests
         var closing = screen.CloseAsync();
         play.Flow.RunUntil(() => closing.IsCompleted);
 
-        // The hint prompter goes first with its analytics' two stopwatches, then the level's stopwatch.
-        Assert.Equal(["stopwatch left the dispatcher", "stopwatch left the dispatcher", "stopwatch left the dispatcher", "HideUI removed", "ShowUI removed"], steps);
+        // The hint prompter goes first with its analytics' two stopwatches, then the level's stopwatch, then the ad break's.
+        Assert.Equal(["stopwatch left the dispatcher", "stopwatch left the dispatcher", "stopwatch left the dispatcher", "stopwatch left the dispatcher", "HideUI removed", "ShowUI removed"], steps);
         var savedBefore = play.SavedProgress();
         play.Context.StoreCellNote(0, "after");
         play.Context.TakeLife();

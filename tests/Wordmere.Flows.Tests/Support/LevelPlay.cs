@@ -37,10 +37,7 @@ public sealed class LevelPlay : IDisposable
             ]);
         try
         {
-            // What start-up sends (the login event, the tutorial it asks for) is not part of the level's story.
-            Flow.WaitForStartUp();
-            Messages.Clear();
-            Analytics.Events.Clear();
+            Flow.EnsureRemoteConfiguration();
         }
         catch
         {

@@ -1,0 +1,23 @@
+using Systems.UISystem;
+using Wordmere.Runtime.Analytics.Dispatchers;
+using Wordmere.Runtime.Tutorial.CoreGameplaySequence.Dialogs;
+
+namespace Wordmere.Runtime.Tutorial.CoreGameplaySequence.Steps;
+
+/// <summary>Welcome: the HUD's extras go away and the introduction dialog waits for either answer.</summary>
+public sealed class CoreTutorialStep1(IUISystem uiSystem, TutorialAnalyticsDispatcher analytics) : CoreTutorialStep(analytics)
+{
+    protected override int StepNumber => 1;
+
+    protected override async Task Perform(CancellationToken cancellationToken)
+    {
+        Overlay.HideAll();
+        var dialog = uiSystem.SpawnDialog<AboutWordmereDialog>();
+        var closed = new StepSignal();
+        await Task.WhenAny(dialog.WaitForResponse(), closed.Wait(cancellationToken));
+        cancellationToken.ThrowIfCancellationRequested();
+
+        // A dialog destroyed without an answer fails the step.
+        await dialog.WaitForResponse();
+    }
+}
