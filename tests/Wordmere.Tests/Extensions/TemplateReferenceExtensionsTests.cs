@@ -28,6 +28,17 @@ public sealed class TemplateReferenceExtensionsTests
     }
 
     [Fact]
+    public async Task Without_a_parent_the_copy_is_a_root_of_the_scene()
+    {
+        using var host = Host();
+
+        var keyboard = await host.Assets.InstantiateForComponentAsync<KeyboardView>(Keyboard, null);
+
+        Assert.Null(keyboard!.GameObject.Parent);
+        Assert.Contains(keyboard.GameObject, host.Scene.Roots);
+    }
+
+    [Fact]
     public async Task An_unknown_key_faults_the_task()
     {
         using var host = Host();
