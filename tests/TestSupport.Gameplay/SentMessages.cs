@@ -21,6 +21,13 @@ public sealed class SentMessages
 
     public IEnumerable<T> OfType<T>() => _messages.OfType<T>();
 
+    /// <summary>Forgets what was recorded so far, the timeline too.</summary>
+    public void Clear()
+    {
+        _messages.Clear();
+        Timeline.Clear();
+    }
+
     public void Add(object message)
     {
         _messages.Add(message);

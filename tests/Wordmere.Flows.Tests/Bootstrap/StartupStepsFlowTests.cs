@@ -1,9 +1,15 @@
+using System.IO.Compression;
+using System.Text;
 using Corvane.Service.Remote.Segmentation.Api;
 using Engine.Application;
 using Engine.Localization;
+using Newtonsoft.Json.Linq;
+using Sdk.Attribution.Internal;
+using TestSupport;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
 
 namespace Wordmere.Flows.Tests.Bootstrap;
@@ -44,5 +50,49 @@ public sealed class StartupStepsFlowTests
 
         Assert.Equal(1, flow.Resolve<UserData>().SessionNumber);
         Assert.False(File.Exists(flow.DataFile(UserData.FileName)));
+    }
+
+    [Fact]
+    public void A_cached_configuration_that_asks_for_a_newer_version_keeps_the_update_dialog_over_the_splash_and_start_up_there()
+    {
+        using var console = new ConsoleCapture();
+        using var flow = new GameFlow(beforeStart: host =>
+        {
+            host.Application.IsInternetReachable = false;
+            WriteCache(host.Application.PersistentDataPath, enabled: true, "9.0.0", "https://wordmere.example/update");
+        });
+
+        flow.Settle(() => flow.TryFind(ForceUpdateDialog.TemplateKey) is not null);
+        flow.Step(120);
+        flow.Click(ForceUpdateDialog.TemplateKey + "/Safe Area/Card/Update Button");
+        flow.Step(30);
+
+        Assert.Equal(["https://wordmere.example/update"], flow.Host.UrlOpener.OpenedUrls);
+        Assert.NotNull(flow.TryFind(ForceUpdateDialog.TemplateKey));
+        Assert.NotNull(flow.TryFind(Splashscreen.TemplateKey));
+
+        // Nothing after the last step runs: no bootstrap initializer, no completion, no login event.
+        var events = flow.DataFile(AttributionSdk.EventsFileName);
+        Assert.False(File.Exists(events) && File.ReadAllText(events).Contains("\"app_login\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(console.Errors, line => line.Contains("StartTutorialCommand", StringComparison.Ordinal));
+    }
+
+    /// <summary>The configuration cache as the game writes it: the shipped defaults in their envelope, gzip over UTF-8 JSON.</summary>
+    private static void WriteCache(string dataFolder, bool enabled, string requiredVersion, string storeUrl)
+    {
+        var configs = (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, DefaultRemoteConfigs.ContentPath)))["remoteConfigs"]!;
+        var parts = requiredVersion.Split('.').Select(int.Parse).ToArray();
+        configs["force_update_settings"] = JObject.FromObject(new
+        {
+            enabled,
+            required_version = new { major = parts[0], minor = parts[1], patch = parts[2] },
+            ios_store_url = storeUrl,
+            android_store_url = storeUrl,
+        });
+        var envelope = new JObject { ["data"] = new JObject { ["configs"] = configs } };
+        Directory.CreateDirectory(dataFolder);
+        using var file = File.Create(Path.Combine(dataFolder, "remote_config_data.config"));
+        using var gzip = new GZipStream(file, CompressionLevel.Optimal);
+        gzip.Write(Encoding.UTF8.GetBytes(envelope.ToString()));
     }
 }

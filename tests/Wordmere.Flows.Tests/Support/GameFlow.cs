@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Scene;
 using Newtonsoft.Json;
 using Wordmere.Runtime.Main;
+using Wordmere.Runtime.Main.Abstractions;
 using Wordmere.Runtime.Segmentation;
 
 namespace Wordmere.Flows.Tests.Support;
@@ -42,7 +43,7 @@ public sealed class GameFlow : IDisposable
         try
         {
             beforeStart?.Invoke(Host);
-            Game = WordmereGame.Start(Host, reservedMemory, overrides);
+            Game = WordmereGame.Start(Host, reservedMemory, [.. overrides ?? [], new Bindings(WatchStartUp)]);
         }
         catch
         {
@@ -132,16 +133,21 @@ public sealed class GameFlow : IDisposable
     /// The level screen reads the remote settings blocks; the defaults stand in where the start-up has not loaded
     /// them.
     /// </summary>
+    /// <summary>Whether start-up has run to its end and asked to leave initialization.</summary>
+    public bool StartUpCompleted { get; private set; }
+
+    /// <summary>
+    /// Waits (in wall time: start-up reads and writes the configuration cache off the main thread) until start-up has
+    /// installed the remote configuration.
+    /// </summary>
     public void EnsureRemoteConfiguration()
     {
-        if (Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>().GetConfig() is not null)
-        {
-            return;
-        }
-
-        var defaults = new RemoteData<RemoteConfigs>(new Data<RemoteConfigs>(DefaultRemoteConfigs.LoadFromContent().RemoteConfigs));
-        Settle(Resolve<IRemoteSegmentationInitialization<RemoteData<RemoteConfigs>>>().Initialize(defaults));
+        var service = Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>();
+        Settle(() => service.GetConfig() is not null);
     }
+
+    /// <summary>Waits in wall time until start-up has run to its end (with the game's own root-state notifier).</summary>
+    public void WaitForStartUp() => Settle(() => StartUpCompleted);
 
     public void Dispose()
     {
@@ -177,6 +183,9 @@ public sealed class GameFlow : IDisposable
     }
 
     /// <summary>A test's own bindings, as one of the overrides.</summary>
+    private void WatchStartUp(ContainerBuilder builder) =>
+        builder.RegisterBuildCallback(scope => scope.Resolve<IChangeRootStateNotifier>().RequestedInitializationCompleted += () => StartUpCompleted = true);
+
     public sealed class Bindings(Action<ContainerBuilder> bind) : Corvane.Installers.Installer
     {
         protected override void InstallBindings(ContainerBuilder builder) => bind(builder);

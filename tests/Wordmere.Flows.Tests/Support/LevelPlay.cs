@@ -37,7 +37,10 @@ public sealed class LevelPlay : IDisposable
             ]);
         try
         {
-            Flow.EnsureRemoteConfiguration();
+            // What start-up sends (the login event, the tutorial it asks for) is not part of the level's story.
+            Flow.WaitForStartUp();
+            Messages.Clear();
+            Analytics.Events.Clear();
         }
         catch
         {
