@@ -20,6 +20,7 @@ using Wordmere.Runtime.RateUs;
 using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
+using Wordmere.Runtime.SettingsMenu;
 using Wordmere.Runtime.Utilities.Timers;
 
 namespace Wordmere.Runtime.Installers;
@@ -60,7 +61,7 @@ public sealed class ProjectInstaller : Installer
         Install<RemoteSettingsInstaller>(builder);
         Install<RuntimeStateMachineInstaller>(builder);
 
-        // The settings menu joins here.
+        Install<SettingsMenuInstaller>(builder);
         Install<StateMachineInstaller>(builder);
 
         Install<TimerInstaller>(builder);
