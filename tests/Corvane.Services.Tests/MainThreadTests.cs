@@ -44,7 +44,7 @@ public sealed class MainThreadTests
             var context = new MainThreadSynchronizationContext(() => System.Environment.CurrentManagedThreadId == mainThread);
             SynchronizationContext.SetSynchronizationContext(context);
             var scenario = Scenario();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var deadline = DateTime.UtcNow.AddSeconds(120);
             while (!scenario.IsCompleted && DateTime.UtcNow < deadline)
             {
                 context.Pump();

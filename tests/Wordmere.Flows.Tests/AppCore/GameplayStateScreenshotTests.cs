@@ -82,9 +82,10 @@ public sealed class GameplayStateScreenshotTests(ScreenshotWindow window)
             host.Assets.Instantiate(TryAgainDialog.TemplateKey, canvas).GetComponent<TryAgainDialog>()!.FadeIn();
         }
 
-        // The window runs on the wall clock: a second covers the fade-in, the keyboard's slide and the dialog's fade.
-        var settled = System.Diagnostics.Stopwatch.StartNew();
-        WindowFrames.RunUntil(host, () => settled.Elapsed.TotalSeconds > 1 && !board.IsScrolling);
+        // A second of game time covers the fade-in, the keyboard's slide and the dialog's fade; counted on the game clock,
+        // since a loaded machine's long frames are clamped and a wall-clock second can hold far less.
+        var settled = host.Clock.UnscaledTime;
+        WindowFrames.RunUntil(host, () => host.Clock.UnscaledTime - settled > 1 && !board.IsScrolling);
         host.Clock.TimeScale = 0f;
 
         // The board scrolls to the selected cell: a solved cell still in view, probed inside its edge.

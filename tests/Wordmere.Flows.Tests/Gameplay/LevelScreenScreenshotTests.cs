@@ -58,9 +58,10 @@ public sealed class LevelScreenScreenshotTests(ScreenshotWindow window)
             WindowFrames.Tap(host, screen.Keyboard.GetCharButton(symbol)!.GameObject);
         }
 
-        // The window runs on the wall clock: a second covers the keyboard's slide, the scroll and the cell's cross-fade.
-        var settled = System.Diagnostics.Stopwatch.StartNew();
-        WindowFrames.RunUntil(host, () => settled.Elapsed.TotalSeconds > 1 && !screen.Board.IsScrolling && !typed.GroupSwitcher.IsAnimating);
+        // A second of game time covers the keyboard's slide, the scroll and the cell's cross-fade; counted on the game
+        // clock, since a loaded machine's long frames are clamped and a wall-clock second can hold far less.
+        var settled = host.Clock.UnscaledTime;
+        WindowFrames.RunUntil(host, () => host.Clock.UnscaledTime - settled > 1 && !screen.Board.IsScrolling && !typed.GroupSwitcher.IsAnimating);
 
         // Hold the picture still: key previews and flashes stop where they are.
         host.Clock.TimeScale = 0f;

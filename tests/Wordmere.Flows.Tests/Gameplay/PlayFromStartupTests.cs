@@ -34,7 +34,7 @@ public sealed class PlayFromStartupTests
         var started = System.Diagnostics.Stopwatch.StartNew();
         while (flow.TryFind(Splashscreen.TemplateKey) is not null)
         {
-            Assert.True(started.Elapsed.TotalSeconds < 30, "Start-up did not end within 30 s.");
+            Assert.True(started.Elapsed.TotalSeconds < GameFlow.DefaultRealSeconds, "Start-up did not end in time.");
             flow.Step();
             Thread.Sleep(1);
         }

@@ -113,8 +113,9 @@ public sealed class StreakAndBoosterScreenshotTests(ScreenshotWindow window)
     /// <summary>Runs the window for some wall-clock seconds (fades, confetti) and until it is ready, then holds the picture still.</summary>
     private static void Settle(RaylibWindowHost host, double seconds, Func<bool>? ready = null)
     {
-        var settled = System.Diagnostics.Stopwatch.StartNew();
-        WindowFrames.RunUntil(host, () => settled.Elapsed.TotalSeconds > seconds && (ready?.Invoke() ?? true));
+        // Game time, not wall time: a loaded machine's long frames are clamped.
+        var settled = host.Clock.UnscaledTime;
+        WindowFrames.RunUntil(host, () => host.Clock.UnscaledTime - settled > seconds && (ready?.Invoke() ?? true));
         host.Clock.TimeScale = 0f;
     }
 

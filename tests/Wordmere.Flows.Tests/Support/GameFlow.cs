@@ -4,6 +4,7 @@ using Autofac.Core;
 using Corvane.Service.Remote.Segmentation.Api;
 using Corvane.Service.Settings.Internal;
 using Corvane.TestBackend;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 using Newtonsoft.Json;
@@ -43,7 +44,7 @@ public sealed class GameFlow : IDisposable
         try
         {
             beforeStart?.Invoke(Host);
-            Game = WordmereGame.Start(Host, reservedMemory, [.. overrides ?? [], new Bindings(WatchStartUp)]);
+            Game = WordmereGame.Start(Host, reservedMemory, [.. overrides ?? [], new Bindings(WatchStartUp), new Bindings(NoForcedCrash)]);
         }
         catch
         {
@@ -182,6 +183,10 @@ public sealed class GameFlow : IDisposable
         }
     }
 
+    // The crash cheat would end the whole test process; here it fails the test that reached it.
+    private static void NoForcedCrash(ContainerBuilder builder) =>
+        builder.RegisterInstance<IForcedCrash>(new ThrowingCrash());
+
     /// <summary>A test's own bindings, as one of the overrides.</summary>
     private void WatchStartUp(ContainerBuilder builder) =>
         builder.RegisterBuildCallback(scope => scope.Resolve<IChangeRootStateNotifier>().RequestedInitializationCompleted += () => StartUpCompleted = true);
@@ -189,6 +194,12 @@ public sealed class GameFlow : IDisposable
     public sealed class Bindings(Action<ContainerBuilder> bind) : Corvane.Installers.Installer
     {
         protected override void InstallBindings(ContainerBuilder builder) => bind(builder);
+    }
+
+    private sealed class ThrowingCrash : IForcedCrash
+    {
+        public void Crash(ForcedCrashCategory category) =>
+            throw new InvalidOperationException($"A test reached the forced crash ({category}).");
     }
 
     private static GameObject? Search(GameObject element, string name)
