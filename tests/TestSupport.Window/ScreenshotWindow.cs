@@ -44,7 +44,7 @@ public sealed class ScreenshotWindow : IDisposable
         {
             // Unthrottled: the tests step frames as fast as the machine draws them.
             _host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere window tests", TargetFps = 0 }, new ApplicationInfo(_dataFolder));
-            OneOpeningAtATime(_host.Open);
+            _host.Open();
             _background = _host.BackgroundColor;
         });
     }
@@ -161,30 +161,6 @@ public sealed class ScreenshotWindow : IDisposable
         if (Directory.Exists(_dataFolder))
         {
             Directory.Delete(_dataFolder, recursive: true);
-        }
-    }
-
-    // The test projects run in parallel processes on one virtual display; a GL context made there while another
-    // process makes its own has come back without its GL functions, and the native start-up crashed the test host.
-    private static void OneOpeningAtATime(Action open)
-    {
-        using var gate = new Mutex(false, "wordmere-test-window-open");
-        try
-        {
-            gate.WaitOne();
-        }
-        catch (AbandonedMutexException)
-        {
-            // A process that ended while opening its window leaves the gate to the next one.
-        }
-
-        try
-        {
-            open();
-        }
-        finally
-        {
-            gate.ReleaseMutex();
         }
     }
 
