@@ -53,6 +53,10 @@ public sealed class FakeAdsFacade : IAdsServiceFacade
     {
     }
 
+    public int BannerHides { get; private set; }
+
+    public void HideBanner() => BannerHides++;
+
     private bool End(bool rewarded)
     {
         if (rewarded)

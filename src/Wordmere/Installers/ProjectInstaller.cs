@@ -12,6 +12,7 @@ using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Common.DataCleanup.Installers;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay;
+using Wordmere.Runtime.InAppPurchasing;
 using Wordmere.Runtime.Logger.StateMachine;
 using Wordmere.Runtime.Notifications;
 using Wordmere.Runtime.PersistentData;
@@ -21,6 +22,7 @@ using Wordmere.Runtime.Redirector;
 using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
 using Wordmere.Runtime.SettingsMenu;
+using Wordmere.Runtime.Shop;
 using Wordmere.Runtime.Utilities.Timers;
 
 namespace Wordmere.Runtime.Installers;
@@ -47,7 +49,8 @@ public sealed class ProjectInstaller : Installer
         Install<CleanupInstaller>(builder);
         Install<GameplayInstaller>(builder);
 
-        // In-app purchasing joins here.
+        Install<InAppPurchasingInstaller>(builder);
+        Install<ShopInstaller>(builder);
         Install<LoggerStateMachineInstaller>(builder);
         Install<MainInstaller>(builder);
         Install<ScreensInstaller>(builder);

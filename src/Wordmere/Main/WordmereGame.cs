@@ -25,6 +25,7 @@ using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
 using Sdk.ProductAnalytics;
+using Sdk.Store;
 using Systems.ApplicationVersioning;
 using Systems.AudioService;
 using Systems.InputHandler;
@@ -136,6 +137,7 @@ public sealed class WordmereGame : IDisposable
         new ProductAnalyticsSdkInstaller(),
         new AttributionSdkInstaller(),
         new AdNetworkSdkInstaller(),
+        new StoreSdkInstaller(),
         new AnalyticsCoreInstaller(),
         new FirebaseAnalyticsInstaller(),
         new AppsflyerAnalyticsInstaller(),

@@ -22,4 +22,7 @@ public interface IAdsServiceFacade
 
     /// <summary>Asks for the banner; the facade decides whether one is shown.</summary>
     void ShowBanner();
+
+    /// <summary>Takes the banner off the screen, as when the player has removed the ads.</summary>
+    void HideBanner();
 }

@@ -28,4 +28,9 @@ public sealed class AdsServiceFacadeStandIn : IAdsServiceFacade
     public void ShowBanner()
     {
     }
+
+    /// <summary>There is no banner to hide.</summary>
+    public void HideBanner()
+    {
+    }
 }

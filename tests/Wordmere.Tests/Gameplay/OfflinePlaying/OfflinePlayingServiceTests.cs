@@ -118,5 +118,9 @@ public sealed class OfflinePlayingServiceTests : IDisposable
         public void ShowBanner()
         {
         }
+
+        public void HideBanner()
+        {
+        }
     }
 }
