@@ -1,5 +1,5 @@
 using Engine.Diagnostics;
-using Engine.Tasks;
+using Engine.Loop;
 using Sdk.Store.Api;
 using Systems.UISystem;
 using Wordmere.Runtime.Analytics.Dispatchers;
@@ -26,6 +26,7 @@ public sealed class InAppPurchaseService : IDetailedStoreListener, IBootstrapIni
     private readonly IStoreSdk _store;
     private readonly PurchaseLedger _ledger;
     private readonly InAppPurchaseSettings _settings;
+    private readonly IFrameLoop _frameLoop;
     private IStoreController? _storeController;
     private IExtensionProvider? _storeExtensionProvider;
     private InAppPurchasePlacement _purchasePlacement = InAppPurchasePlacement.Lobby;
@@ -37,8 +38,10 @@ public sealed class InAppPurchaseService : IDetailedStoreListener, IBootstrapIni
         RestorePurchaseAnalyticsDispatcher restoreAnalytics,
         IStoreSdk store,
         PurchaseLedger ledger,
-        InAppPurchaseSettings settings)
+        InAppPurchaseSettings settings,
+        IFrameLoop frameLoop)
     {
+        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
         _uiSystem = uiSystem ?? throw new ArgumentNullException(nameof(uiSystem));
         _handlerFactory = handlerFactory ?? throw new ArgumentNullException(nameof(handlerFactory));
         _purchaseAnalytics = purchaseAnalytics ?? throw new ArgumentNullException(nameof(purchaseAnalytics));
@@ -110,42 +113,46 @@ public sealed class InAppPurchaseService : IDetailedStoreListener, IBootstrapIni
     /// Asks the store to deliver the owned products again; true once the store has answered and the dialog is shown,
     /// false when the store is not initialized, refuses or does not answer within the time-out.
     /// </summary>
-    public async Task<bool> RestorePurchasesAsync()
+    public Task<bool> RestorePurchasesAsync()
     {
         _restoreAnalytics.SendRestorePurchase();
         if (!IsInitialized)
         {
             EngineConsole.LogError("IAP Service is not initialized, cannot restore purchases.");
-            return false;
+            return Task.FromResult(false);
         }
 
+        // Answered from the frame loop, by the store's callback or the time-out, whichever comes first.
         var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var due = _frameLoop.Clock.UnscaledTime + _settings.RestoreTimeoutSeconds;
+        IDisposable? timer = null;
+        timer = _frameLoop.Register(FramePhase.Update, () =>
+        {
+            if (_frameLoop.Clock.UnscaledTime >= due && answer.TrySetResult(false))
+            {
+                timer?.Dispose();
+                EngineConsole.LogError($"IAP: the store did not answer the restore within {_settings.RestoreTimeoutSeconds} s.");
+            }
+        });
         _storeExtensionProvider!.RestoreTransactions((success, message) =>
         {
+            if (answer.Task.IsCompleted)
+            {
+                return;
+            }
+
+            timer.Dispose();
             if (!success)
             {
                 EngineConsole.LogError("IAP: the store could not restore purchases: " + message);
+                answer.TrySetResult(false);
+                return;
             }
 
-            answer.TrySetResult(success);
+            _uiSystem.SpawnDialog<RestorePurchaseCompleteDialog>();
+            answer.TrySetResult(true);
         });
-
-        using var timeout = new CancellationTokenSource();
-        var timer = GameTask.DelayRealtime(_settings.RestoreTimeoutSeconds, timeout.Token);
-        if (await Task.WhenAny(answer.Task, timer) != answer.Task)
-        {
-            EngineConsole.LogError($"IAP: the store did not answer the restore within {_settings.RestoreTimeoutSeconds} s.");
-            return false;
-        }
-
-        await timeout.CancelAsync();
-        if (!await answer.Task)
-        {
-            return false;
-        }
-
-        _uiSystem.SpawnDialog<RestorePurchaseCompleteDialog>();
-        return true;
+        return answer.Task;
     }
 
     public void OnInitialized(IStoreController controller, IExtensionProvider extensions)
