@@ -67,8 +67,9 @@ public sealed class ApplicationEventsInvokerTests
     public void A_throwing_listener_stops_that_broadcast_only_and_the_fault_is_logged()
     {
         using var bed = new Bed();
-        var errors = new List<string>();
-        void Capture(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? error) => errors.Add(error?.Message ?? message);
+        // The console's event is process-wide: tests running in parallel log into it from their own threads.
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Capture(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? error) => errors.Enqueue(error?.Message ?? message);
         var bad = new Probe("bad", bed.Log, fail: true);
         bed.Invoker.AddListener(bad, ListenerPriorityLevel.High);
         bed.Invoker.AddListener(new Probe("after", bed.Log), ListenerPriorityLevel.Low);

@@ -194,8 +194,9 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_failing_callback_is_logged_and_the_frame_goes_on()
     {
-        var messages = new List<string>();
-        void Listen(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? exception) => messages.Add(message);
+        // The console's event is process-wide: tests running in parallel log into it from their own threads.
+        var messages = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Listen(Microsoft.Extensions.Logging.LogLevel level, string message, Exception? exception) => messages.Enqueue(message);
         Diagnostics.EngineConsole.MessageLogged += Listen;
         try
         {
