@@ -45,17 +45,27 @@ public sealed class RemoteLevels
                 continue;
             }
 
-            yield return new LevelInfo(
-                row.id ?? "",
-                row.name ?? "",
-                row.columns,
-                (row.entries ?? []).Select(cell => new CellInfo(
-                    cell?.title ?? "",
-                    cell?.solution ?? "",
-                    cell?.hint ?? "",
-                    cell?.position ?? 0,
-                    cell?.solved ?? false)));
+            yield return new LevelInfo(row.id ?? "", row.name ?? "", row.columns, ToCellInfos(row.entries));
         }
+    }
+
+    // A plain loop into a list of the final size: start-up converts tens of thousands of cells.
+    private static List<CellInfo> ToCellInfos(List<CellInfoIntermediate?>? entries)
+    {
+        var cells = new List<CellInfo>(entries?.Count ?? 0);
+        if (entries is null)
+        {
+            return cells;
+        }
+
+        foreach (var cell in entries)
+        {
+            cells.Add(cell is null
+                ? new CellInfo("", "", "", 0, false)
+                : new CellInfo(cell.title ?? "", cell.solution ?? "", cell.hint ?? "", cell.position, cell.solved));
+        }
+
+        return cells;
     }
 
     [JsonObject(MemberSerialization.OptIn)]

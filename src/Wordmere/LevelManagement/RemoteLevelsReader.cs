@@ -38,7 +38,7 @@ public static class RemoteLevelsReader
         // Everything the parse allocates lives as long as the document, so collections during it would only copy
         // it from generation to generation: a sequence of thousands of levels is read without any.
         var noCollections = TryStartNoCollections(text.Length);
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), Options);
+        var reader = new Utf8JsonReader(Utf8(text), Options);
         try
         {
             Next(ref reader);
@@ -72,6 +72,14 @@ public static class RemoteLevelsReader
         }
     }
 
+    // Not zeroed first: the copy is written over whole.
+    private static byte[] Utf8(string text)
+    {
+        var bytes = GC.AllocateUninitializedArray<byte>(Encoding.UTF8.GetByteCount(text));
+        Encoding.UTF8.GetBytes(text, bytes);
+        return bytes;
+    }
+
     private static bool TryStartNoCollections(int textLength)
     {
         if (textLength < NoCollectionsFromChars || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
@@ -90,95 +98,133 @@ public static class RemoteLevelsReader
         }
     }
 
-    // The caller has taken a top-level null already.
-    private static RemoteLevels ReadDocument(ref Utf8JsonReader reader) =>
-        ReadObject<RemoteLevels>(ref reader, "the document", ReadDocumentKey)!;
+    // The caller has taken a top-level null already. Each shape has its own small non-generic method: the first
+    // parse in a process pays for compiling every method it runs, and shared generic code with delegate calls per
+    // key costs more to compile and to run than a few plain loops.
+    private static RemoteLevels ReadDocument(ref Utf8JsonReader reader)
+    {
+        Expect(ref reader, JsonTokenType.StartObject, "the document");
+        var document = new RemoteLevels();
+        while (NextKey(ref reader))
+        {
+            if (reader.ValueTextEquals("hash"u8))
+            {
+                Next(ref reader);
+                document.hash = ReadText(ref reader);
+            }
+            else if (reader.ValueTextEquals("rows"u8))
+            {
+                Next(ref reader);
 
-    private static RemoteLevels.LevelInfoIntermediate? ReadLevel(ref Utf8JsonReader reader) =>
-        ReadObject<RemoteLevels.LevelInfoIntermediate>(ref reader, "a level", ReadLevelKey);
+                // A null level stays null, as the general reader leaves it; the conversion skips it.
+                document.rows = ReadLevels(ref reader)!;
+            }
+            else
+            {
+                Skip(ref reader);
+            }
+        }
 
-    private static RemoteLevels.CellInfoIntermediate? ReadCell(ref Utf8JsonReader reader) =>
-        ReadObject<RemoteLevels.CellInfoIntermediate>(ref reader, "a cell", ReadCellKey);
+        return document;
+    }
 
-    /// <summary>Null for a null; otherwise a new object filled key by key, keys it does not know skipped.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static T? ReadObject<T>(ref Utf8JsonReader reader, string what, KeyReader<T> readKey)
-        where T : class, new()
+    private static RemoteLevels.LevelInfoIntermediate?[]? ReadLevels(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
             return null;
         }
 
-        Expect(ref reader, JsonTokenType.StartObject, what);
-        var target = new T();
+        Expect(ref reader, JsonTokenType.StartArray, "a list");
+        var levels = new List<RemoteLevels.LevelInfoIntermediate?>();
+        while (NextElement(ref reader))
+        {
+            levels.Add(ReadLevel(ref reader));
+        }
+
+        return [.. levels];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static RemoteLevels.LevelInfoIntermediate? ReadLevel(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        Expect(ref reader, JsonTokenType.StartObject, "a level");
+        var level = new RemoteLevels.LevelInfoIntermediate();
         while (NextKey(ref reader))
         {
-            if (!readKey(ref reader, target))
+            if (reader.ValueTextEquals("id"u8))
+            {
+                Next(ref reader);
+                level.id = ReadText(ref reader);
+            }
+            else if (reader.ValueTextEquals("name"u8))
+            {
+                Next(ref reader);
+                level.name = ReadText(ref reader);
+            }
+            else if (reader.ValueTextEquals("columns"u8))
+            {
+                Next(ref reader);
+                level.columns = ReadInt(ref reader, "columns");
+            }
+            else if (reader.ValueTextEquals("entries"u8))
+            {
+                Next(ref reader);
+                level.entries = ReadCells(ref reader);
+            }
+            else
             {
                 Skip(ref reader);
             }
         }
 
-        return target;
-    }
-
-    /// <returns>False for a key the document does not declare; the reader then still stands on it.</returns>
-    private static bool ReadDocumentKey(ref Utf8JsonReader reader, RemoteLevels document)
-    {
-        if (reader.ValueTextEquals("hash"u8))
-        {
-            Next(ref reader);
-            document.hash = ReadText(ref reader);
-        }
-        else if (reader.ValueTextEquals("rows"u8))
-        {
-            Next(ref reader);
-
-            // A null level stays null, as the general reader leaves it; the conversion skips it.
-            document.rows = ReadArray(ref reader, ReadLevel)?.ToArray()!;
-        }
-        else
-        {
-            return false;
-        }
-
-        return true;
+        return level;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool ReadLevelKey(ref Utf8JsonReader reader, RemoteLevels.LevelInfoIntermediate level)
+    private static List<RemoteLevels.CellInfoIntermediate?>? ReadCells(ref Utf8JsonReader reader)
     {
-        if (reader.ValueTextEquals("id"u8))
+        if (reader.TokenType == JsonTokenType.Null)
         {
-            Next(ref reader);
-            level.id = ReadText(ref reader);
-        }
-        else if (reader.ValueTextEquals("name"u8))
-        {
-            Next(ref reader);
-            level.name = ReadText(ref reader);
-        }
-        else if (reader.ValueTextEquals("columns"u8))
-        {
-            Next(ref reader);
-            level.columns = ReadInt(ref reader, "columns");
-        }
-        else if (reader.ValueTextEquals("entries"u8))
-        {
-            Next(ref reader);
-            level.entries = ReadArray(ref reader, ReadCell);
-        }
-        else
-        {
-            return false;
+            return null;
         }
 
-        return true;
+        Expect(ref reader, JsonTokenType.StartArray, "a list");
+        var cells = new List<RemoteLevels.CellInfoIntermediate?>();
+        while (NextElement(ref reader))
+        {
+            cells.Add(ReadCell(ref reader));
+        }
+
+        return cells;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool ReadCellKey(ref Utf8JsonReader reader, RemoteLevels.CellInfoIntermediate cell)
+    private static RemoteLevels.CellInfoIntermediate? ReadCell(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        Expect(ref reader, JsonTokenType.StartObject, "a cell");
+        var cell = new RemoteLevels.CellInfoIntermediate();
+        while (NextKey(ref reader))
+        {
+            ReadCellKey(ref reader, cell);
+        }
+
+        return cell;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ReadCellKey(ref Utf8JsonReader reader, RemoteLevels.CellInfoIntermediate cell)
     {
         if (reader.ValueTextEquals("hint"u8))
         {
@@ -207,45 +253,27 @@ public static class RemoteLevelsReader
         }
         else
         {
-            return false;
+            Skip(ref reader);
         }
-
-        return true;
     }
 
-    private delegate bool KeyReader<in T>(ref Utf8JsonReader reader, T target);
-
-    private delegate T ElementReader<out T>(ref Utf8JsonReader reader);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<T>? ReadArray<T>(ref Utf8JsonReader reader, ElementReader<T> element)
+    /// <summary>True on an element (the reader stands on it), false at the end of the list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool NextElement(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType == JsonTokenType.Null)
-        {
-            return null;
-        }
-
-        Expect(ref reader, JsonTokenType.StartArray, "a list");
-        var items = new List<T>();
-        while (true)
-        {
-            Next(ref reader);
-            if (reader.TokenType == JsonTokenType.EndArray)
-            {
-                return items;
-            }
-
-            items.Add(element(ref reader));
-        }
+        Next(ref reader);
+        return reader.TokenType != JsonTokenType.EndArray;
     }
 
     /// <summary>True on a key (the reader stands on it), false at the end of the object.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool NextKey(ref Utf8JsonReader reader)
     {
         Next(ref reader);
         return reader.TokenType == JsonTokenType.PropertyName;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static string? ReadText(ref Utf8JsonReader reader) => reader.TokenType switch
     {
         JsonTokenType.String => reader.GetString(),
@@ -256,6 +284,7 @@ public static class RemoteLevelsReader
         _ => throw new SerializationException($"Expected a text, found {reader.TokenType}."),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int ReadInt(ref Utf8JsonReader reader, string key)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
@@ -272,6 +301,7 @@ public static class RemoteLevelsReader
         throw new SerializationException($"\"{key}\" is not a whole number: {reader.TokenType}.");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool ReadBool(ref Utf8JsonReader reader) => reader.TokenType switch
     {
         JsonTokenType.True => true,
@@ -281,14 +311,19 @@ public static class RemoteLevelsReader
         _ => throw new SerializationException($"\"solved\" is not a boolean: {reader.TokenType}."),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Expect(ref Utf8JsonReader reader, JsonTokenType expected, string what)
     {
         if (reader.TokenType != expected)
         {
-            throw new SerializationException($"Expected {what} ({expected}), found {reader.TokenType}.");
+            ThrowUnexpected(reader.TokenType, expected, what);
         }
     }
 
+    private static void ThrowUnexpected(JsonTokenType found, JsonTokenType expected, string what) =>
+        throw new SerializationException($"Expected {what} ({expected}), found {found}.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Next(ref Utf8JsonReader reader)
     {
         if (!reader.Read())
