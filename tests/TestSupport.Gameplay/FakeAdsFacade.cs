@@ -17,6 +17,10 @@ public sealed class FakeAdsFacade : IAdsServiceFacade
 
     public bool RewardedReady { get; set; } = true;
 
+    public bool BannerReady => false;
+
+    public bool InterReady => false;
+
     /// <summary>What a video answers when it ends by itself.</summary>
     public bool EarnsReward { get; set; } = true;
 
@@ -56,6 +60,19 @@ public sealed class FakeAdsFacade : IAdsServiceFacade
     public int BannerHides { get; private set; }
 
     public void HideBanner() => BannerHides++;
+
+    public void Init()
+    {
+    }
+
+    public void SetAdvertisingSelectionConfig(AdsElementsCompareConfig config)
+    {
+    }
+
+    /// <summary>No interstitial is ever loaded.</summary>
+    public bool IsInterstitialTimerBurnedOut() => true;
+
+    public Task<bool> ShowInterstitialAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
 
     private bool End(bool rewarded)
     {

@@ -4,8 +4,7 @@ using Corvane.RuntimeStateMachine.Installers;
 using Systems.BackButtonService;
 using Systems.Mediator.Installers;
 using Systems.StateMachine.Installers;
-using Wordmere.Runtime.Ads.Abstractions;
-using Wordmere.Runtime.Ads.Implementations;
+using Wordmere.Runtime.Ads.Installers;
 using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Common.AssetProvider;
@@ -37,9 +36,8 @@ public sealed class ProjectInstaller : Installer
     {
         builder.BindMediator([this]);
 
-        // Advertising identifier and ads service join here, in that order; until the ads service joins, no ad is
-        // ever shown.
-        builder.BindSingle<IAdsServiceFacade, AdsServiceFacadeStandIn>();
+        // The advertising identifier joins here, before the ads service.
+        Install<AdsServiceInstaller>(builder);
         Install<AnalyticsInstaller>(builder);
         Install<AssetProviderInstaller>(builder);
         Install<AudioServiceBootstrapInstaller>(builder);

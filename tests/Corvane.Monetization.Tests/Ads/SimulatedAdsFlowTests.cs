@@ -31,8 +31,8 @@ public sealed class SimulatedAdsFlowTests : IDisposable
             ],
             needed.Parameters);
 
-        // The show ends as soon as the ad is displayed; the ad stays up until the player closes it.
-        Assert.True(run.Await(show));
+        // The display is reported at once; the show ends only when the player has closed the ad.
+        run.Host.RunUntil(() => run.Named("interstitial_show").Any(), 1);
         var ad = run.Network.Overlay;
         Assert.NotNull(ad);
         Assert.Equal("new_game", ad.Ad.Placement);
@@ -43,8 +43,9 @@ public sealed class SimulatedAdsFlowTests : IDisposable
         Assert.False(run.Host.Click(ad.CloseButton.GameObject));
 
         run.Host.Advance(2.1);
+        Assert.False(show.IsCompleted);
         Assert.True(run.Host.Click(ad.CloseButton.GameObject));
-        run.Host.Step();
+        Assert.True(run.Await(show));
         Assert.Null(run.Network.CurrentAd);
         Assert.Equal(["ad_revenue_paid", "ad_impression"], run.Analytics.Names.Where(n => n is "ad_revenue_paid" or "ad_impression"));
 
@@ -83,7 +84,7 @@ public sealed class SimulatedAdsFlowTests : IDisposable
         using (var first = new SimulatedAdsRun(_dataFolder))
         {
             first.LoadAll();
-            first.Await(first.Service.ShowInterstitialAsync(Payload, CancellationToken.None));
+            _ = first.Service.ShowInterstitialAsync(Payload, CancellationToken.None);
             Assert.Equal(0, Assert.Single(first.Named("inter_needed"))["ad_display_id"]);
             Assert.Equal(1, first.Host.Preferences.GetInt("AdsUniqueEventId"));
         }
@@ -104,9 +105,12 @@ public sealed class SimulatedAdsFlowTests : IDisposable
 
         var shown = run.Service.ShowRewardedVideoAsync(Payload with { Placement = "get_life_lose_popup" }, CancellationToken.None);
 
-        Assert.True(run.Await(shown));
+        run.Host.RunUntil(() => run.Named("interstitial_show").Any(), 1);
         Assert.Equal(["inter_instead_rewarded", "inter_needed", "interstitial_show"], run.Analytics.Names.Where(n => n is not "ad_interstitial_cashed"));
         Assert.Equal("get_life_lose_popup", run.Network.Overlay!.Ad.Placement);
+        run.Host.RunUntil(() => run.Network.Overlay is { CanClose: true }, 5);
+        Assert.True(run.Host.Click(run.Network.Overlay!.CloseButton.GameObject));
+        Assert.True(run.Await(shown));
     }
 
     [Fact]

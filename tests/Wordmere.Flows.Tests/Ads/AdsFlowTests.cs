@@ -1,5 +1,4 @@
 using com.corvane.modules.ads_service;
-using com.corvane.modules.ads_service.Internal;
 using com.corvane.modules.simulated_ads;
 using Newtonsoft.Json.Linq;
 using Sdk.Ads.Api;
@@ -10,7 +9,7 @@ using Wordmere.Flows.Tests.Support;
 
 namespace Wordmere.Flows.Tests.Ads;
 
-/// <summary>The composed ad module over the simulated network: an interstitial on the game's screen, into the events files.</summary>
+/// <summary>The composed ad module over the simulated network: an interstitial on the game's screen until closed, into the events files.</summary>
 public sealed class AdsFlowTests : IDisposable
 {
     private static readonly AdsShowPayload Payload = new("new_game", "level-1", "standard", 1);
@@ -26,11 +25,6 @@ public sealed class AdsFlowTests : IDisposable
         {
             Assert.IsType<SimulatedAdsService>(flow.Resolve<IAdsService>());
             ShowInterstitial(flow);
-
-            flow.Find(AdOverlay.TemplateKey);
-            flow.RunUntil(() => flow.Resolve<IAdNetworkScript>().CurrentAd!.CanClose);
-            flow.Click("Card/Close Button");
-            flow.Step();
             Assert.Null(flow.TryFind(AdOverlay.TemplateKey));
         }
 
@@ -46,10 +40,16 @@ public sealed class AdsFlowTests : IDisposable
     private static void ShowInterstitial(GameFlow flow)
     {
         flow.Resolve<IAdNetworkScript>().QueueLoadResults(AdFormat.Interstitial, true);
-        flow.Resolve<AdsInitializingService>().Init();
+        flow.WaitForStartUp();
         var service = flow.Resolve<IAdsService>();
         flow.RunUntil(() => service.InterReady);
         var shown = service.ShowInterstitialAsync(Payload, CancellationToken.None);
+
+        // The show goes on while the ad covers the game, and ends as the player closes it.
+        flow.RunUntil(() => flow.Resolve<IAdNetworkScript>().CurrentAd is { CanClose: true });
+        flow.Find(AdOverlay.TemplateKey);
+        Assert.False(shown.IsCompleted);
+        flow.Click("Card/Close Button");
         flow.RunUntil(() => shown.IsCompleted);
         Assert.True(shown.Result);
     }

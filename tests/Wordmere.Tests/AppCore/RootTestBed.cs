@@ -17,7 +17,6 @@ using Systems.Mediator;
 using Systems.Mediator.Installers;
 using Systems.UISystem.Installers;
 using Wordmere.Runtime.Ads.Abstractions;
-using Wordmere.Runtime.Ads.Implementations;
 using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.AppCore.States;
 using Wordmere.Runtime.Bootstrap.Abstractions;
@@ -114,7 +113,7 @@ public sealed class RootTestBed : IDisposable
                 // The gameplay state's services, with no level screen: its entry fails and asks for the lobby.
                 builder.RegisterInstance(new GameplayElementAssetReferences());
                 builder.RegisterInstance(new GameplayManagerFactory(() => throw new InvalidOperationException("The bed makes no level screen.")));
-                builder.RegisterType<AdsServiceFacadeStandIn>().As<IAdsServiceFacade>().SingleInstance();
+                builder.RegisterType<QuietAdsFacade>().As<IAdsServiceFacade>().SingleInstance();
                 RecordMaking<LevelResultState>(builder);
                 builder.RegisterBuildCallback(scope =>
                 {

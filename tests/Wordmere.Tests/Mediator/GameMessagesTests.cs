@@ -2,6 +2,7 @@ using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.Tutorial;
 
@@ -22,6 +23,7 @@ public sealed class GameMessagesTests
         { new CompleteLevelCommand(null!), "CompleteLevelCommand { LevelContext =  }" },
         { new CompleteLevelCommand(Attempt), "CompleteLevelCommand { LevelContext = Wordmere.Runtime.Gameplay.LevelContext }" },
         { new RestorePurchaseCommand(), "Wordmere.Runtime.Mediator.Commands.RestorePurchaseCommand" },
+        { new ShowInterstitialOnWinCommand("L5", LevelType.Standard), "ShowInterstitialOnWinCommand { LevelId = L5, LevelType = Standard }" },
     };
 
     [Theory]

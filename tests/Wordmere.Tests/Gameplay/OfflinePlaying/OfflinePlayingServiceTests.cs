@@ -1,5 +1,4 @@
 using Engine.Application;
-using Wordmere.Runtime.Ads.Abstractions;
 using Wordmere.Runtime.Gameplay.OfflinePlaying;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
@@ -12,7 +11,7 @@ namespace Wordmere.Tests.Gameplay.OfflinePlaying;
 public sealed class OfflinePlayingServiceTests : IDisposable
 {
     private readonly TempDataFolder _data = new();
-    private readonly FakeAds _ads = new();
+    private readonly QuietAdsFacade _ads = new();
 
     public OfflinePlayingServiceTests()
     {
@@ -97,30 +96,5 @@ public sealed class OfflinePlayingServiceTests : IDisposable
         var settings = new ApplicationSettings();
         GameJson.Populate($$"""{"maxNumberOfLevelsWithoutInternet":{{limit}}}""", settings);
         return (new OfflinePlayingService(userData, settings, _ads), userData);
-    }
-
-    private sealed class FakeAds : IAdsServiceFacade
-    {
-        public event Action? InterstitialSuccessfullyShown;
-
-        public event Action? RewardedSuccessfullyShown;
-
-        public bool RewardedReady => false;
-
-        public int Listeners => (InterstitialSuccessfullyShown?.GetInvocationList().Length ?? 0) + (RewardedSuccessfullyShown?.GetInvocationList().Length ?? 0);
-
-        public void RaiseInterstitial() => InterstitialSuccessfullyShown?.Invoke();
-
-        public void RaiseRewarded() => RewardedSuccessfullyShown?.Invoke();
-
-        public Task<bool> ShowRewardedVideoAsync(com.corvane.modules.ads_service.AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
-
-        public void ShowBanner()
-        {
-        }
-
-        public void HideBanner()
-        {
-        }
     }
 }

@@ -7,7 +7,11 @@ using Sdk.Ads.Api;
 
 namespace com.corvane.modules.simulated_ads.Elements;
 
-/// <summary>The interstitial: its show ends with true once the ad is displayed; the next one loads when it closes or fails.</summary>
+/// <summary>
+/// The interstitial: its show ends with true once the displayed ad has closed (a phone holds the game under a
+/// full-window ad, so the game goes on only then), with false at once when it fails to display; the next one loads
+/// when it closes or fails.
+/// </summary>
 public sealed class SimulatedInterstitial : SimulatedAdElement
 {
     private readonly SimulatedAdUnits _units;
@@ -92,7 +96,7 @@ public sealed class SimulatedInterstitial : SimulatedAdElement
         if (IsMine(ad))
         {
             _interstitialSuccess = true;
-            OnShowingFlowComplete(ad);
+            ReportDisplay(ad);
         }
     }
 
@@ -104,7 +108,8 @@ public sealed class SimulatedInterstitial : SimulatedAdElement
         }
 
         _interstitialSuccess = false;
-        OnShowingFlowComplete(ad);
+        _interstitialCompleteWaiting?.TrySetResult(false);
+        ReportDisplay(ad);
         Load().Forget();
     }
 
@@ -112,13 +117,11 @@ public sealed class SimulatedInterstitial : SimulatedAdElement
     {
         if (IsMine(ad))
         {
+            _interstitialCompleteWaiting?.TrySetResult(_interstitialSuccess);
             Load().Forget();
         }
     }
 
-    private void OnShowingFlowComplete(AdInfo ad)
-    {
-        _interstitialCompleteWaiting?.TrySetResult(_interstitialSuccess);
+    private void ReportDisplay(AdInfo ad) =>
         AdsAdditionalInfo.AdElementDisplayed(AdElementType.Interstitial, TryInfo(_interstitialSuccess, ad));
-    }
 }

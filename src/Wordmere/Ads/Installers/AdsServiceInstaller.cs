@@ -1,0 +1,21 @@
+using Autofac;
+using Corvane.Installers;
+using Wordmere.Runtime.Ads.Abstractions;
+using Wordmere.Runtime.Ads.Bootstrap;
+using Wordmere.Runtime.Ads.Implementations;
+
+namespace Wordmere.Runtime.Ads.Installers;
+
+/// <summary>
+/// The game's ads: the facade under its own interface only (whoever asks for the ad service itself gets the module,
+/// without the game's rules), the ads-removed answer for the module's show events, and the start of advertising.
+/// </summary>
+public sealed class AdsServiceInstaller : Installer
+{
+    protected override void InstallBindings(ContainerBuilder builder)
+    {
+        builder.BindSingle<IAdsServiceFacade, AdsServiceFacade>();
+        builder.BindInterfacesTo<AdsEventProviderBootstrap>().SingleInstance();
+        builder.BindInterfacesTo<AdsStartBootstrap>().SingleInstance();
+    }
+}
