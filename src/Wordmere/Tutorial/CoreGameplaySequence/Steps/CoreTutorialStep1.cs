@@ -13,11 +13,20 @@ public sealed class CoreTutorialStep1(IUISystem uiSystem, TutorialAnalyticsDispa
     {
         Overlay.HideAll();
         var dialog = uiSystem.SpawnDialog<AboutWordmereDialog>();
-        var closed = new StepSignal();
-        await Task.WhenAny(dialog.WaitForResponse(), closed.Wait(cancellationToken));
-        cancellationToken.ThrowIfCancellationRequested();
+        var response = dialog.WaitForResponse();
 
-        // A dialog destroyed without an answer fails the step.
-        await dialog.WaitForResponse();
+        // Leaving the level closes the welcome with it; a dialog destroyed without an answer ends the wait.
+        using (cancellationToken.Register(() => Close(dialog)))
+        {
+            await response;
+        }
+    }
+
+    private static void Close(AboutWordmereDialog dialog)
+    {
+        if (dialog.Scene is not null)
+        {
+            dialog.FadeOutAndDestroy();
+        }
     }
 }
