@@ -8,6 +8,8 @@ using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
+using Systems.Mediator;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Preferences;
@@ -43,16 +45,18 @@ public sealed class MenuCommandsTests
     [Fact]
     public void A_confirmed_restart_reports_the_restart_then_closes_the_pause_dialog_then_restarts_the_attempt()
     {
-        using var level = new LevelFlow();
+        var interstitials = new Interstitials();
+        using var level = new LevelFlow(overrides: interstitials.Record);
         var attempt = Attempt(level, 3);
         var pause = OpenPause(level, attempt);
         var timeline = Timeline(level, pause);
+        interstitials.Timeline = timeline;
 
         Tap(level, pause, "Restart Button");
         Tap(level, WaitFor(level, RestartLevelDialog.TemplateKey), DialogTemplates.ConfirmButtonName);
         level.Flow.RunUntil(() => level.Requests.All.Count > 0);
 
-        Assert.Equal(["g_start_level", "pause destroyed", "Gameplay"], timeline);
+        Assert.Equal(["g_start_level", "pause destroyed", "restart_settings", "Gameplay"], timeline);
         var started = Assert.Single(level.Analytics.Events);
         Assert.Equal(("restart", attempt.LevelInfo!.Id), (started.Parameters["placement"], started.Parameters["balance_id"]));
         var restarted = level.Requests.All.Single().LevelContext!;
@@ -62,14 +66,16 @@ public sealed class MenuCommandsTests
     [Fact]
     public void The_lobby_button_closes_the_pause_dialog_before_the_lobby_is_asked_for()
     {
-        using var level = new LevelFlow();
+        var interstitials = new Interstitials();
+        using var level = new LevelFlow(overrides: interstitials.Record);
         var pause = OpenPause(level, Attempt(level, 3));
         var timeline = Timeline(level, pause);
+        interstitials.Timeline = timeline;
 
         Tap(level, pause, "Lobby Button");
         level.Flow.RunUntil(() => level.Requests.All.Count > 0);
 
-        Assert.Equal(["pause destroyed", "Lobby"], timeline);
+        Assert.Equal(["pause destroyed", "go_to_main_menu", "Lobby"], timeline);
     }
 
     [Fact]
@@ -164,6 +170,32 @@ public sealed class MenuCommandsTests
         pause.Destroyed += _ => timeline.Add("pause destroyed");
         level.Requests.Requested += (state, _) => timeline.Add(state);
         return timeline;
+    }
+
+    /// <summary>Notes the two interstitial placements of the pause dialog on the test's timeline, and shows nothing.</summary>
+    private sealed class Interstitials
+    {
+        public List<string>? Timeline { get; set; }
+
+        public void Record(ContainerBuilder builder)
+        {
+            builder.Register(_ => new Recorder<ShowInterstitialOnGoToMainMenuCommand>(() => Timeline?.Add("go_to_main_menu"))).As<IRequestHandler<ShowInterstitialOnGoToMainMenuCommand>>();
+            builder.Register(_ => new Recorder<ShowInterstitialOnRestartSettingsCommand>(() => Timeline?.Add("restart_settings"))).As<IRequestHandler<ShowInterstitialOnRestartSettingsCommand>>();
+        }
+
+        private sealed class Recorder<T>(Action received) : IRequestHandler<T>
+            where T : IRequest
+        {
+            public Task HandleAsync(T request, CancellationToken cancellationToken)
+            {
+                received();
+                return Task.CompletedTask;
+            }
+
+            public void Dispose()
+            {
+            }
+        }
     }
 
     private sealed class RecordingSettingsMenu() : SettingsMenuService(NullLogger<SettingsMenuService>.Instance)

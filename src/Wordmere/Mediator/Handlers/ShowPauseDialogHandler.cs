@@ -6,6 +6,7 @@ using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
 using Wordmere.Runtime.Mediator.Requests;
 
 namespace Wordmere.Runtime.Mediator.Handlers;
@@ -54,6 +55,7 @@ public sealed class ShowPauseDialogHandler : IRequestHandler<ShowPauseDialogComm
     private async Task GoToLobbyAsync()
     {
         await PauseDialog.FadeOutAndDestroy().WaitForDestroy();
+        await _mediator.SendAsync(new ShowInterstitialOnGoToMainMenuCommand(LevelId, LevelContext.LevelType));
         await _mediator.SendAsync<GoToLobbyCommand>();
     }
 
@@ -73,6 +75,7 @@ public sealed class ShowPauseDialogHandler : IRequestHandler<ShowPauseDialogComm
 
         _gameplayAnalytics.SendStartLevel(StartLevelPlacement.Restart, LevelId, LevelContext.LevelType);
         await PauseDialog.FadeOutAndDestroy().WaitForDestroy();
+        await _mediator.SendAsync(new ShowInterstitialOnRestartSettingsCommand(LevelId, LevelContext.LevelType));
         await _mediator.SendAsync(new RestartLevelCommand(LevelContext));
     }
 }
