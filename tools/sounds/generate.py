@@ -63,6 +63,15 @@ SOUNDS = {
         Note(261.63, 0.56, 0.60, shape="triangle", volume=0.5, glide_to=233.08),
         Note(130.81, 0.56, 0.60, volume=0.3, glide_to=116.54),
     ],
+    # A bright fanfare climbing to a held chord: the level is won.
+    "win": [
+        Note(523.25, 0.00, 0.14, shape="triangle", volume=0.4),
+        Note(659.25, 0.12, 0.14, shape="triangle", volume=0.4),
+        Note(783.99, 0.24, 0.14, shape="triangle", volume=0.4),
+        Note(1046.50, 0.36, 0.55, volume=0.4),
+        Note(783.99, 0.36, 0.55, volume=0.25),
+        Note(659.25, 0.36, 0.55, volume=0.2),
+    ],
     # Two quick rising ticks: a switch flips.
     "switch": [
         Note(900.0, 0.00, 0.04, shape="triangle", volume=0.4),

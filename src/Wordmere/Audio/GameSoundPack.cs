@@ -18,6 +18,8 @@ public static class GameSoundPack
 
     public const string Fail = "fail";
 
+    public const string Win = "win";
+
     /// <summary>The folder, relative to the content folder.</summary>
     public const string Folder = "Sounds";
 

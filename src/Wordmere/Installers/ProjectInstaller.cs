@@ -58,7 +58,7 @@ public sealed class ProjectInstaller : Installer
         Install<PersistentDataInstaller>(builder);
         Install<PreferencesInstaller>(builder);
 
-        Install<RateUsInstaller>(builder);
+        Install<RateUsServiceInstaller>(builder);
         Install<RemoteSettingsInstaller>(builder);
         Install<RuntimeStateMachineInstaller>(builder);
 

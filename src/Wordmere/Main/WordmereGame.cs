@@ -24,6 +24,7 @@ using Sdk.Ads;
 using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
+using Sdk.Review;
 using Sdk.ProductAnalytics;
 using Sdk.Store;
 using Systems.ApplicationVersioning;
@@ -134,6 +135,7 @@ public sealed class WordmereGame : IDisposable
         new ConsentServiceInstaller(),
         new ConsentSdkInstaller(),
         new NotificationSdkInstaller(),
+        new ReviewSdkInstaller(),
         new ProductAnalyticsSdkInstaller(),
         new AttributionSdkInstaller(),
         new AdNetworkSdkInstaller(),
