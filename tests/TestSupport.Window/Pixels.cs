@@ -21,7 +21,7 @@ public sealed class Pixels
     public int Height { get; }
 
     /// <summary>Reads the picture; the caller must be on the window's thread.</summary>
-    internal static Pixels Read(string path)
+    public static Pixels Read(string path)
     {
         Assert.True(File.Exists(path), "no screenshot at " + path);
         var image = RaylibApi.LoadImage(path);

@@ -37,6 +37,9 @@ public static class LevelResultScreenLayout
         var confetti = confettiObject.AddComponent<ParticleBurst>();
         confetti.Colors = ConfettiColors;
         confetti.Count = 140;
+
+        // Fast enough to reach the card from the bottom edge.
+        confetti.SpeedRange = new Vector2(1300f, 2300f);
         confetti.RaycastTarget = false;
 
         root.AddComponent<LevelResultScreen>(screen =>

@@ -15,7 +15,7 @@ public static class LobbyScreenLayout
 {
     public static readonly Color RestartColor = Color.FromBytes(226, 220, 208);
 
-    private static readonly Vector2 PlaySize = new(760f, 170f);
+    private static readonly Vector2 PlaySize = new(880f, 170f);
 
     public static GameObject Build(ILocalizationService localization)
     {
@@ -55,6 +55,9 @@ public static class LobbyScreenLayout
     {
         var button = UiElementTemplates.BuildLobbyPlayButton(parent);
         button.GameObject.Name = name;
+
+        // Room for the longest caption with its level number.
+        button.Text!.FontSize = 58f;
         ElementLayout.Place(button.GameObject, new Vector2(0.5f, 0f), new Vector2(0f, fromBottom), PlaySize);
         return button;
     }
