@@ -14,8 +14,12 @@ public sealed class WholeLoopFlowTests
     {
         using var flow = new GameFlow(beforeStart: host => host.Application.IsInternetReachable = false);
 
+        // The guided steps have their own flow; here the tutorial level is finished as the debug console would.
         var tutorial = WholeLoop.WaitForBoard(flow);
-        WholeLoop.Solve(flow, tutorial);
+        var welcome = WholeLoop.WaitFor<Wordmere.Runtime.Tutorial.CoreGameplaySequence.Dialogs.AboutWordmereDialog>(flow);
+        Assert.True(flow.Host.Click(welcome.ConfirmButton!.GameObject));
+        flow.Host.Advance(0.6);
+        Wordmere.Runtime.Cheats.CommonCheats.FinishLevel();
         WholeLoop.WaitFor<LevelResultScreen>(flow);
         Assert.Contains("\"level_index\": 1", File.ReadAllText(flow.DataFile(UserData.FileName)));
 

@@ -66,6 +66,8 @@ public sealed class RootGameControllerTests
         // The bed puts no level screen together: the entry goes back to the lobby from within, after these.
         notifier.RequestGameplayState(new LevelContext());
 
+        // The lobby's exit completes once its screen has faded out.
+        bed.Host.RunUntil(() => bed.Events.All.Skip(from).Contains("state: GameplayState entering"), 5);
         Assert.Equal(
             [
                 "state: LobbyState exiting",

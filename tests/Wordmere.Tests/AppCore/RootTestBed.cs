@@ -31,6 +31,15 @@ using Wordmere.Runtime.Screens;
 using Wordmere.Runtime.Segmentation;
 using Wordmere.Runtime.Tutorial;
 using Wordmere.Tests.Support;
+using Sdk.Review.Api;
+using Systems.UISystem;
+using Wordmere.Runtime.Gameplay.CellLogic;
+using Wordmere.Runtime.LevelManagement;
+using Wordmere.Runtime.Localization;
+using Wordmere.Runtime.Mediator.Requests;
+using Wordmere.Runtime.RateUs;
+using Wordmere.Runtime.Segmentation.RemoteSettings;
+using Wordmere.Runtime.Utilities.Optional;
 
 namespace Wordmere.Tests.AppCore;
 
@@ -115,6 +124,18 @@ public sealed class RootTestBed : IDisposable
                 builder.RegisterInstance(new GameplayManagerFactory(() => throw new InvalidOperationException("The bed makes no level screen.")));
                 builder.RegisterType<QuietAdsFacade>().As<IAdsServiceFacade>().SingleInstance();
                 RecordMaking<LevelResultState>(builder);
+
+                // The lobby's and the result's services, with a one-level catalogue and the lobby spawned bare.
+                builder.RegisterInstance(new LevelInfoProvider(() => throw new InvalidOperationException("The bed fetches no levels."), BedLevels()));
+                builder.BindSingle<GameplayAnalyticsDispatcher>();
+                builder.BindSingle<RateUsAnalyticsDispatcher>();
+                builder.RegisterInstance(new RateUsSettings());
+                builder.RegisterType<NoReview>().As<IReviewSdk>();
+                builder.BindSingle<NativeUserReviewManager>();
+                builder.BindSingle<RateUsService>();
+                builder.RegisterType<NoSavedAttempt>().As<IRequestHandler<GetLevelProgressRequest, Option<LevelContext>>>();
+                builder.RegisterType<BedAttempt>().As<IRequestHandler<GetLevelContextRequest, LevelContext>>();
+                builder.RegisterType<BareLobby>().As<IRequestHandler<SpawnLobbyScreenRequest, LobbyScreen>>();
                 builder.RegisterBuildCallback(scope =>
                 {
                     scope.Resolve<IChangeRootStateNotifier>().RequestedInitializationCompleted += () => Events.Add("completion requested");
@@ -150,6 +171,45 @@ public sealed class RootTestBed : IDisposable
     private void RecordMaking<TState>(ContainerBuilder builder)
         where TState : notnull, IState =>
         builder.RegisterType<TState>().AsSelf().InstancePerDependency().ExternallyOwned().OnActivated(e => States.Constructed(e.Instance));
+
+    private static BuiltInLevels BedLevels() => BuiltInLevels.LoadFromContent(() => "en");
+
+    private static readonly LevelInfo BedLevel = new("bed-1", "Bed", 1, [new CellInfo("a", "A", "clue", 0, false)]);
+
+    private sealed class NoSavedAttempt : IRequestHandler<GetLevelProgressRequest, Option<LevelContext>>
+    {
+        public Task<Option<LevelContext>> HandleAsync(GetLevelProgressRequest request, CancellationToken cancellationToken) => Task.FromResult(Option<LevelContext>.None);
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class BedAttempt : IRequestHandler<GetLevelContextRequest, LevelContext>
+    {
+        public Task<LevelContext> HandleAsync(GetLevelContextRequest request, CancellationToken cancellationToken) =>
+            Task.FromResult(new LevelContext(request.LevelIndex, request.LevelType, 3, BedLevel, LocaleCode.En, request.TutorialType));
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class BareLobby(IUISystem uiSystem) : IRequestHandler<SpawnLobbyScreenRequest, LobbyScreen>
+    {
+        public Task<LobbyScreen> HandleAsync(SpawnLobbyScreenRequest request, CancellationToken cancellationToken) => Task.FromResult(uiSystem.SpawnScreen<LobbyScreen>());
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class NoReview : IReviewSdk
+    {
+        public Task<ReviewRequestResult> RequestReviewFlowAsync() => Task.FromResult(new ReviewRequestResult(null, ReviewErrorCode.ServiceUnavailable));
+
+        public Task<ReviewErrorCode> LaunchReviewFlowAsync(ReviewInfo reviewInfo) => Task.FromResult(ReviewErrorCode.ServiceUnavailable);
+    }
 
     private sealed class RecordingStartTutorialHandler(EventLog events) : IRequestHandler<StartTutorialCommand>
     {
