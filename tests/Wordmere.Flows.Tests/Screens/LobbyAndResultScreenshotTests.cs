@@ -1,10 +1,14 @@
 using Engine.Localization;
 using Engine.RaylibBackend;
 using Engine.UI;
-using Systems.Mediator;
+using Engine.Assets;
+using Wordmere.Runtime.Mediator.Handlers;
+using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Segmentation.RemoteSettings;
 using Systems.UISystem;
 using TestSupport.Gameplay;
 using TestSupport.Window;
+using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
@@ -18,10 +22,8 @@ namespace Wordmere.Flows.Tests.Screens;
 
 /// <summary>The lobby (new game; continue and restart) and the result screen with its confetti, in the real window.</summary>
 [Collection(ScreenshotWindow.Collection)]
-public sealed class LobbyAndResultScreenshotTests(ScreenshotWindow window) : IDisposable
+public sealed class LobbyAndResultScreenshotTests(ScreenshotWindow window)
 {
-    private WordmereGame? _game;
-
     [SkippableFact]
     public void The_lobby_both_ways_and_the_result_with_confetti_in_English_Russian_and_Spanish()
     {
@@ -30,60 +32,39 @@ public sealed class LobbyAndResultScreenshotTests(ScreenshotWindow window) : IDi
         {
             foreach (var progress in new[] { false, true })
             {
-                var (pixels, play) = Shoot($"lobby_{(progress ? "continue" : "new_game")}_{code}.png", (host, game) => ShowLobby(host, game, code, locale, progress));
+                var (pixels, play) = Shoot($"lobby_{(progress ? "continue" : "new_game")}_{code}.png", (host, game, ui) => ShowLobby(host, game, ui, code, locale, progress));
                 pixels.AssertColor(5, 5, SplashscreenLayout.BackgroundColor, tolerance: 4, what: "the lobby's background");
                 pixels.AssertColor(play.X, play.Y, UiElementLooks.PlayButton, tolerance: 6, what: "the play button's face");
             }
 
-            var (result, confetti) = Shoot($"level_result_{code}.png", (host, game) => ShowResult(host, game, code));
+            var (result, confetti) = Shoot($"level_result_{code}.png", (host, game, ui) => ShowResult(host, game, ui, code));
             Assert.True(confetti > 0, "no confetti is flying");
             Assert.True(result.Count(0, 0, result.Width, result.Height, c => IsConfetti(c)) > 40, "no confetti on the picture");
         }
     }
 
     /// <summary>
-    /// All pictures on one game: the window's catalogue takes a game's templates once. Each picture clears the
-    /// screens the last one left; the scene is cleared once the last is taken.
+    /// Each picture on the window's one game, with a UI root of its own: the shot clears the scene, the game's own
+    /// root with it.
     /// </summary>
-    private (Pixels Pixels, T Result) Shoot<T>(string fileName, Func<RaylibWindowHost, WordmereGame, T> arrange)
+    private (Pixels Pixels, T Result) Shoot<T>(string fileName, Func<RaylibWindowHost, WordmereGame, IUISystem, T> arrange)
     {
-        var path = Path.Combine(window.ScreenshotFolder, fileName);
-        File.Delete(path);
-        return window.OnWindow(host =>
+        var game = WindowLevel.Game(window);
+        return window.Shoot(fileName, host =>
         {
-            _game ??= WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]);
-            foreach (var old in host.Scene.Roots.SelectMany(root => root.GetComponentsInChildren<UIScreen>()).Where(s => s is LobbyScreen or LevelResultScreen).ToList())
-            {
-                Engine.Scene.GameObject.DestroyImmediate(old.GameObject);
-            }
-
-            host.Clock.TimeScale = 1f;
-            var result = arrange(host, _game);
-            host.RunFrame();
-            Assert.True(host.RunFrame(path), "the window closed while drawing");
-            return (Pixels.Read(path), result);
+            var assets = game.Resolve<IAssetCatalogue>();
+            var ui = new UISystem(0, assets.Instantiate(UIRootTemplate.Key).GetComponent<UIRoot>()!, assets);
+            return arrange(host, game, ui);
         });
     }
 
-    public void Dispose()
-    {
-        if (_game is { } game)
-        {
-            window.OnWindow(host =>
-            {
-                game.Dispose();
-                host.Scene.DestroyAll();
-                host.Clock.TimeScale = 1f;
-            });
-        }
-    }
-
-    private static (int X, int Y) ShowLobby(RaylibWindowHost host, WordmereGame game, string code, LocaleCode locale, bool progress)
+    private static (int X, int Y) ShowLobby(RaylibWindowHost host, WordmereGame game, IUISystem ui, string code, LocaleCode locale, bool progress)
     {
         Prepare(host, game, code);
         var levels = game.Resolve<BuiltInLevels>().GetLevels(code).ToList();
         var context = new LevelContext(4, LevelType.Standard, 3, levels[4], locale, TutorialType.Undefined);
-        var spawning = game.Resolve<IMediator>().SendAsync(new SpawnLobbyScreenRequest(context, progress));
+        var handler = new SpawnLobbyScreenHandler(ui, game.Resolve<LevelInfoProvider>(), game.Resolve<UserData>(), game.Resolve<ShopSettings>());
+        var spawning = handler.HandleAsync(new SpawnLobbyScreenRequest(context, progress), CancellationToken.None);
         WindowFrames.RunUntil(host, () => spawning.IsCompleted);
         var screen = spawning.Result;
         Settle(host, 0.5);
@@ -91,10 +72,10 @@ public sealed class LobbyAndResultScreenshotTests(ScreenshotWindow window) : IDi
         return ((int)(button.X + 30), host.Screen.Height - (int)(button.Y + (button.Height / 2)));
     }
 
-    private static int ShowResult(RaylibWindowHost host, WordmereGame game, string code)
+    private static int ShowResult(RaylibWindowHost host, WordmereGame game, IUISystem ui, string code)
     {
         Prepare(host, game, code);
-        var screen = game.Resolve<IUISystem>().SpawnScreen<LevelResultScreen>();
+        var screen = ui.SpawnScreen<LevelResultScreen>();
         Settle(host, 0.45);
         host.Clock.TimeScale = 0f;
         return screen.Confetti!.Particles.Length;
