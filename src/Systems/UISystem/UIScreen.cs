@@ -20,6 +20,9 @@ public class UIScreen : Component
 
     protected CanvasGroup CanvasGroup => _canvasGroup;
 
+    /// <summary>Whether <see cref="FadeOutAndDestroy"/> has started: the screen is on its way out, though still drawn.</summary>
+    public bool IsClosing { get; private set; }
+
     public void FadeIn()
     {
         _canvasGroup.Interactable = true;
@@ -29,6 +32,7 @@ public class UIScreen : Component
     /// <summary>Plays the fade back from where it stands and completes once the object has been destroyed.</summary>
     public async Task FadeOutAndDestroy()
     {
+        IsClosing = true;
         _canvasGroup.Interactable = false;
         var tween = _fadeTween;
         _fadeTween = null;

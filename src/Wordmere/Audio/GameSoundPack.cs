@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Audio;
 using Engine.Diagnostics;
 using Systems.AudioService;
@@ -24,6 +25,15 @@ public static class GameSoundPack
     public const string Folder = "Sounds";
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", Folder);
+
+    /// <summary>The catalogue's pack, else one read from its content folder; taken when first asked for.</summary>
+    public static Lazy<AudioClipPack> Of(AssetCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        return new Lazy<AudioClipPack>(() => catalogue.Contains(Name)
+            ? catalogue.Load<AudioClipPack>(Name).Asset
+            : Load(Path.Combine(catalogue.ContentRoot, Folder)));
+    }
 
     /// <summary>A file that cannot be read is logged and left out, so only its own sound goes silent.</summary>
     public static AudioClipPack Load(string? folder = null)

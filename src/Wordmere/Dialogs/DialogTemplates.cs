@@ -30,9 +30,7 @@ public sealed class DialogTemplates : ITemplateSource
         ArgumentNullException.ThrowIfNull(catalogue);
 
         // The game's one sound pack, taken when the first try-again dialog is built and held for the run.
-        var sounds = new Lazy<AudioClipPack>(() => catalogue.Contains(GameSoundPack.Name)
-            ? catalogue.Load<AudioClipPack>(GameSoundPack.Name).Asset
-            : GameSoundPack.Load(Path.Combine(catalogue.ContentRoot, GameSoundPack.Folder)));
+        var sounds = GameSoundPack.Of(catalogue);
 
         catalogue.RegisterTemplate(ConnectionLostDialog.TemplateKey, () => Information<ConnectionLostDialog>(ConnectionLostDialog.TemplateKey, "connection_lost"));
         catalogue.RegisterTemplate(NoVideoAvailableDialog.TemplateKey, () => Information<NoVideoAvailableDialog>(NoVideoAvailableDialog.TemplateKey, "no_video"));

@@ -7,6 +7,7 @@ using Systems.StateMachine.Installers;
 using Wordmere.Runtime.Ads.Installers;
 using Wordmere.Runtime.Analytics;
 using Wordmere.Runtime.Audio;
+using Wordmere.Runtime.Common.AdvertisingIdentifier.Installers;
 using Wordmere.Runtime.Common.AssetProvider;
 using Wordmere.Runtime.Common.DataCleanup.Installers;
 using Wordmere.Runtime.Dialogs;
@@ -36,7 +37,7 @@ public sealed class ProjectInstaller : Installer
     {
         builder.BindMediator([this]);
 
-        // The advertising identifier joins here, before the ads service.
+        Install<AdsIdentifierInstaller>(builder);
         Install<AdsServiceInstaller>(builder);
         Install<AnalyticsInstaller>(builder);
         Install<AssetProviderInstaller>(builder);

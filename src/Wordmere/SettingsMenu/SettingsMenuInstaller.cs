@@ -1,10 +1,17 @@
 using Autofac;
 using Corvane.Installers;
+using Engine.Assets;
+using Wordmere.Runtime.SettingsMenu.Pages;
 
 namespace Wordmere.Runtime.SettingsMenu;
 
-/// <summary>The settings menu's service.</summary>
+/// <summary>The menu service, made on first use, and the templates of its pages.</summary>
 public sealed class SettingsMenuInstaller : Installer
 {
-    protected override void InstallBindings(ContainerBuilder builder) => builder.RegisterType<SettingsMenuService>().AsSelf().SingleInstance();
+    protected override void InstallBindings(ContainerBuilder builder)
+    {
+        builder.BindSingle<SettingsMenuService>();
+        builder.RegisterType<PurchaseCompleteEventsStandIn>().AsImplementedInterfaces().AsSelf().SingleInstance().IfNotRegistered(typeof(IPurchaseCompleteEvents));
+        builder.BindTemplates<SettingsPageTemplates>();
+    }
 }

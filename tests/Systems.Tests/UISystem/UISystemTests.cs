@@ -206,8 +206,11 @@ public sealed class UISystemTests : IDisposable
         var midway = group.Alpha;
         Assert.True(midway is > 0f and < 1f);
 
+        Assert.False(screen.IsClosing);
         var done = screen.FadeOutAndDestroy();
         Assert.False(group.Interactable);
+        Assert.True(screen.IsClosing);
+        Assert.False(screen.GameObject.IsDestroyed);
         bed.Host.Step();
         Assert.True(group.Alpha < midway);
         Assert.False(done.IsCompleted);

@@ -2,7 +2,6 @@ using Autofac;
 using Engine.Scene;
 using Engine.Tasks;
 using Engine.UI;
-using Microsoft.Extensions.Logging.Abstractions;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay;
@@ -198,7 +197,7 @@ public sealed class MenuCommandsTests
         }
     }
 
-    private sealed class RecordingSettingsMenu() : SettingsMenuService(NullLogger<SettingsMenuService>.Instance)
+    private sealed class RecordingSettingsMenu() : SettingsMenuService(new StateMachine<SettingsMenuService>())
     {
         public event Action? Shown;
 

@@ -16,13 +16,14 @@ public sealed class StateMachineInstaller : Installer
         builder.RegisterType<StateFactory>().AsSelf().SingleInstance();
         builder.Register<StateFactory.Contract>(c => c.Resolve<StateFactory>().Create).SingleInstance();
 
-        // The parameterless constructor: the owner gives the context, even when the context class is itself bound.
+        // The parameterless constructor: the owner gives the context, even when the context class is itself bound. The
+        // factory goes in before the owner receives the machine, so an owner may start it in its constructor.
         builder.RegisterGeneric(typeof(StateMachine<>))
             .AsSelf()
             .UsingConstructor(Type.EmptyTypes)
             .InstancePerDependency()
             .ExternallyOwned()
-            .OnActivated(e => SetStateFactory(e.Context, e.Instance));
+            .OnActivating(e => SetStateFactory(e.Context, e.Instance));
 
         builder.RegisterSource(new AnyConcreteTypeNotAlreadyRegisteredSource(IsStateClass)
             .WithRegistrationsAs(r => r.InstancePerDependency().ExternallyOwned()));
