@@ -2,6 +2,7 @@ using Autofac;
 using Engine.Scene;
 using Engine.Tasks;
 using Engine.UI;
+using Systems.StateMachine;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.Gameplay;
