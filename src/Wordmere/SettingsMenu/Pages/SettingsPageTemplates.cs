@@ -77,8 +77,8 @@ public sealed class SettingsPageTemplates : ITemplateSource
         var layout = SettingsPageLayout.Begin(AdsPreferencesPage.TemplateKey, "settings_ads_preferences_title", _localization);
         var back = layout.BackButton();
         var close = layout.CloseButton();
-        var limited = layout.Paragraph("Personalization Limited Text", "settings_ads_limited", 300f);
-        var notLimited = layout.Paragraph("Personalization Not Limited Text", "settings_ads_not_limited", 300f);
+        var limited = layout.Paragraph("Personalization Limited Text", "settings_ads_limited", 200f);
+        var notLimited = layout.Paragraph("Personalization Not Limited Text", "settings_ads_not_limited", 200f);
         var android = layout.Paragraph("Instructions Android", "settings_ads_instructions_android", 420f);
         var ios = layout.Paragraph("Instructions iOS", "settings_ads_instructions_ios", 420f);
         return layout.Finish<AdsPreferencesPage>(page => page.SetUp(back, close, limited, notLimited, android, ios));
