@@ -6,6 +6,7 @@ using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Bootstrap.Abstractions;
 using Wordmere.Runtime.Dialogs;
+using Wordmere.Runtime.SettingsMenu;
 using Wordmere.Runtime.Shop.Exceptions;
 using Wordmere.Runtime.Utilities;
 
@@ -17,7 +18,7 @@ namespace Wordmere.Runtime.InAppPurchasing;
 /// recorded in the <see cref="PurchaseLedger"/>, then the store hears Complete. A transaction that is already in the
 /// ledger is acknowledged without a second grant; one that nothing here can grant stays pending with the store.
 /// </summary>
-public sealed class InAppPurchaseService : IDetailedStoreListener, IBootstrapInitialize
+public sealed class InAppPurchaseService : IDetailedStoreListener, IBootstrapInitialize, IPurchaseCompleteEvents
 {
     private readonly IUISystem _uiSystem;
     private readonly InAppPurchaseHandlerFactory _handlerFactory;

@@ -6,7 +6,7 @@ public interface IPurchaseCompleteEvents
     event Action<string?>? OnPurchaseCompleteEvent;
 }
 
-/// <summary>Stands for the store wrapper until it joins the composition; nothing is ever bought through it.</summary>
+/// <summary>Stands for the store wrapper where it is not installed; nothing is ever bought through it.</summary>
 public sealed class PurchaseCompleteEventsStandIn : IPurchaseCompleteEvents
 {
     public event Action<string?>? OnPurchaseCompleteEvent;

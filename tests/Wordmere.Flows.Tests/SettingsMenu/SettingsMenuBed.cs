@@ -28,6 +28,7 @@ public sealed class SettingsMenuBed : IDisposable
             builder.RegisterType<Recorder<StartTutorialCommand>>().As<IRequestHandler<StartTutorialCommand>>().InstancePerDependency().ExternallyOwned();
             builder.RegisterType<Recorder<RestorePurchaseCommand>>().As<IRequestHandler<RestorePurchaseCommand>>().InstancePerDependency().ExternallyOwned();
             builder.RegisterType<Recorder<ClearDataCommand>>().As<IRequestHandler<ClearDataCommand>>().InstancePerDependency().ExternallyOwned();
+            builder.RegisterType<PurchaseCompleteEventsStandIn>().As<IPurchaseCompleteEvents>().AsSelf().SingleInstance();
             builder.RegisterType<NoAdsRecorder>().As<IRequestHandler<ShowNoAdsDialogRequest, DialogResponse>>().InstancePerDependency().ExternallyOwned();
         });
         Level.Flow.Step(2);

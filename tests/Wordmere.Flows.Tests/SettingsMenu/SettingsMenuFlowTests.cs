@@ -2,9 +2,12 @@ using Engine.UI;
 using Systems.StateMachine.Exceptions;
 using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Configs;
+using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Dialogs;
+using Wordmere.Runtime.InAppPurchasing;
 using Wordmere.Runtime.Mediator.Commands;
 using Wordmere.Runtime.Mediator.Requests;
+using Wordmere.Runtime.SettingsMenu;
 using Wordmere.Runtime.SettingsMenu.Pages;
 using Wordmere.Runtime.SettingsMenu.States;
 using Wordmere.Runtime.UiElements;
@@ -194,6 +197,14 @@ public sealed class SettingsMenuFlowTests
         bed.Purchases.Raise(product);
 
         Assert.Equal(shown, main.IsRemoveAdsButtonShown);
+    }
+
+    [Fact]
+    public void The_main_page_hears_purchases_from_the_store_wrapper()
+    {
+        using var level = new LevelFlow();
+
+        Assert.Same(level.Resolve<InAppPurchaseService>(), level.Resolve<IPurchaseCompleteEvents>());
     }
 
     [Theory]
