@@ -107,7 +107,7 @@ public sealed class ShopTemplates : ITemplateSource
         countImage.Color = CountColor;
         countImage.CornerRadius = 30f;
         countImage.RaycastTarget = false;
-        var countText = Label(count, 40f, DialogLayout.Ink, null);
+        var countText = Label(Child(count), 40f, DialogLayout.Ink, null);
 
         var label = new GameObject("Label", pack);
         label.RectTransform.Stretch(210f, 0f, 240f, 0f);
@@ -122,7 +122,7 @@ public sealed class ShopTemplates : ITemplateSource
         priceImage.Color = DialogLayout.PrimaryColor;
         priceImage.CornerRadius = 50f;
         priceImage.RaycastTarget = false;
-        var priceText = Label(price, 44f, Color.White, null);
+        var priceText = Label(Child(price), 44f, Color.White, null);
         var shine = Place(new GameObject("Reflection", price), new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(24f, 90f));
         var shineImage = shine.AddComponent<Image>();
         shineImage.Color = Color.FromBytes(255, 255, 255, 90);
@@ -134,7 +134,7 @@ public sealed class ShopTemplates : ITemplateSource
         badgeImage.Color = BadgeColor;
         badgeImage.CornerRadius = 32f;
         badgeImage.RaycastTarget = false;
-        Label(badge, 34f, Color.White, "shop_best_deal");
+        Label(Child(badge), 34f, Color.White, "shop_best_deal");
         var sway = badge.AddComponent<BestDealBadge>();
         sway.BadgeRoot = badge;
 
@@ -160,7 +160,7 @@ public sealed class ShopTemplates : ITemplateSource
         var countImage = count.AddComponent<Image>();
         countImage.Color = CountColor;
         countImage.CornerRadius = 80f;
-        var countText = Label(count, 90f, DialogLayout.Ink, null);
+        var countText = Label(Child(count), 90f, DialogLayout.Ink, null);
         var body = Label(Row(card, "Body", ref cursor, CardWidth - (2 * DialogLayout.Padding), 160f), 46f, DialogLayout.Ink, "purchase_complete_text");
         body.WordWrap = true;
         var ok = Row(card, DialogTemplates.ConfirmButtonName, ref cursor, ButtonWidth, 130f);
@@ -205,6 +205,14 @@ public sealed class ShopTemplates : ITemplateSource
 
     private static GameObject Place(GameObject element, Vector2 anchor, Vector2 position, Vector2 size) =>
         ElementLayout.Place(element, anchor, position, size);
+
+    // A text of its own beside the element's picture: one element draws one graphic.
+    private static GameObject Child(GameObject element)
+    {
+        var label = new GameObject("Label", element);
+        label.RectTransform.Stretch();
+        return label;
+    }
 
     private static Image Pill(GameObject element, Color color)
     {
