@@ -111,7 +111,8 @@ public sealed class LevelFetcher
             var response = await pending;
             if (!response.IsSuccess)
             {
-                _logger.LogError("The level sequence could not be downloaded: {ErrorType} {Code} {Message}", response.ErrorType, response.ErrorCode, response.ErrorMessage);
+                // Offline play falls back to the cache or the built-in levels, so a failed download is no error.
+                _logger.LogWarning("The level sequence could not be downloaded: {ErrorType} {Code} {Message}", response.ErrorType, response.ErrorCode, response.ErrorMessage);
                 return null;
             }
 
