@@ -21,11 +21,13 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Localization;
 using Sdk.Ads;
+using Sdk.Ads.Api;
 using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
 using Sdk.Review;
 using Sdk.ProductAnalytics;
+using Sdk.StandIns;
 using Sdk.Store;
 using Systems.ApplicationVersioning;
 using Systems.AudioService;
@@ -122,43 +124,48 @@ public sealed class WordmereGame : IDisposable
     /// Every installer of the game, in order: the host's backend, the framework and backend modules, the
     /// configuration assets, the backend services and the game's own.
     /// </summary>
-    private IReadOnlyList<IModule> Installers() =>
-    [
-        new BuiltScopeCapture(scope => _builtScope = scope),
-        _host.BackendInstaller,
-        new ScriptableLoggerInstaller(),
-        new TickInstaller(),
-        new HttpServiceInstaller(new HttpServiceConfiguration(verboseLoggingEnabled: false)),
-        new UserServiceInstaller(),
-        new BackendSettingsInstaller(),
-        new AuthorizedHttpServiceInstaller(),
-        new ConsentServiceInstaller(),
-        new ConsentSdkInstaller(),
-        new NotificationSdkInstaller(),
-        new ReviewSdkInstaller(),
-        new ProductAnalyticsSdkInstaller(),
-        new AttributionSdkInstaller(),
-        new AdNetworkSdkInstaller(),
-        new StoreSdkInstaller(),
-        new AnalyticsCoreInstaller(),
-        new FirebaseAnalyticsInstaller(),
-        new AppsflyerAnalyticsInstaller(),
-        new SimulatedAdsServiceInstaller(),
-        new LocalizationInstaller(),
-        new UISystemInstaller(),
-        new InputHandlerInstaller(),
-        new AudioInstaller(),
-        new AudioServiceInstaller(),
-        new ApplicationEventSystemInstaller(),
-        new SessionTrackerInstaller(),
-        new CommonUtilsInstaller(),
-        new ConfigInstaller(ConfigAssets.Load(_host.Assets.ContentRoot, SelectedLocaleCode)),
-        new LevelManagementInstaller(),
-        new ServicesInstaller(),
-        new ProjectInstaller(),
-        .. DevelopmentInstallers(),
-        .. _overrides,
-    ];
+    private IReadOnlyList<IModule> Installers()
+    {
+        // The desktop stand-ins of the outside SDKs take their timings and answers from one content file.
+        var standIns = SdkStandInSettings.Load(_host.Assets.ContentRoot);
+        return
+        [
+            new BuiltScopeCapture(scope => _builtScope = scope),
+            _host.BackendInstaller,
+            new ScriptableLoggerInstaller(),
+            new TickInstaller(),
+            new HttpServiceInstaller(new HttpServiceConfiguration(verboseLoggingEnabled: false)),
+            new UserServiceInstaller(),
+            new BackendSettingsInstaller(),
+            new AuthorizedHttpServiceInstaller(),
+            new ConsentServiceInstaller(),
+            new ConsentSdkInstaller(),
+            new NotificationSdkInstaller(),
+            new ReviewSdkInstaller(),
+            new ProductAnalyticsSdkInstaller(),
+            new AttributionSdkInstaller(),
+            new AdNetworkSdkInstaller(standIns.Section<AdNetworkOptions>("adNetwork")),
+            new StoreSdkInstaller(),
+            new AnalyticsCoreInstaller(),
+            new FirebaseAnalyticsInstaller(),
+            new AppsflyerAnalyticsInstaller(),
+            new SimulatedAdsServiceInstaller(),
+            new LocalizationInstaller(),
+            new UISystemInstaller(),
+            new InputHandlerInstaller(),
+            new AudioInstaller(),
+            new AudioServiceInstaller(),
+            new ApplicationEventSystemInstaller(),
+            new SessionTrackerInstaller(),
+            new CommonUtilsInstaller(),
+            new ConfigInstaller(ConfigAssets.Load(_host.Assets.ContentRoot, SelectedLocaleCode)),
+            new LevelManagementInstaller(),
+            new ServicesInstaller(),
+            new ProjectInstaller(),
+            .. DevelopmentInstallers(),
+            .. _overrides,
+        ];
+    }
 
     // The cheats exist only in a build compiled for development: the build configuration decides, nothing at run time.
     private IModule[] DevelopmentInstallers() => _host.Application.IsDebugBuild ? [new CheatsInstaller()] : [];
