@@ -4,4 +4,7 @@ namespace Sdk.Attribution.Api;
 public interface IAttributionSdk
 {
     void SendEvent(string name, Dictionary<string, string>? values);
+
+    /// <summary>The identifier this SDK gave the installation: made once, the same on every later run.</summary>
+    string GetInstallationId();
 }

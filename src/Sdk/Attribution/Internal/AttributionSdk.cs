@@ -7,7 +7,7 @@ namespace Sdk.Attribution.Internal;
 
 /// <summary>
 /// The attribution SDK stand-in: each event goes to the log, to the recorder and as one JSON line to
-/// "attribution_events.jsonl" in the data folder.
+/// "attribution_events.jsonl" in the data folder. The installation id is kept in a file of its own there.
 /// </summary>
 public sealed class AttributionSdk : IAttributionSdk
 {
@@ -17,6 +17,7 @@ public sealed class AttributionSdk : IAttributionSdk
     private readonly TimeProvider _clock;
     private readonly ILogger<AttributionSdk> _logger;
     private readonly EventsFile _file;
+    private readonly InstallationIdFile _installationId;
 
     public AttributionSdk(IApplicationInfo application, AttributionRecorder recorder, TimeProvider clock, ILogger<AttributionSdk> logger)
     {
@@ -25,7 +26,10 @@ public sealed class AttributionSdk : IAttributionSdk
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _file = new EventsFile(Path.Combine(application.PersistentDataPath, EventsFileName), logger);
+        _installationId = new InstallationIdFile(application.PersistentDataPath, logger);
     }
+
+    public string GetInstallationId() => _installationId.Get();
 
     public void SendEvent(string name, Dictionary<string, string>? values)
     {
