@@ -22,6 +22,8 @@ using Engine.Hosting;
 using Engine.Localization;
 using Sdk.Ads;
 using Sdk.Ads.Api;
+using Sdk.AdvertisingId;
+using Sdk.AdvertisingId.Api;
 using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
@@ -146,6 +148,7 @@ public sealed class WordmereGame : IDisposable
             new AttributionSdkInstaller(),
             new AdNetworkSdkInstaller(standIns.Section<AdNetworkOptions>("adNetwork")),
             new StoreSdkInstaller(),
+            new AdvertisingIdSdkInstaller(standIns.Section<AdvertisingIdOptions>("advertisingId")),
             new AnalyticsCoreInstaller(),
             new FirebaseAnalyticsInstaller(),
             new AppsflyerAnalyticsInstaller(),

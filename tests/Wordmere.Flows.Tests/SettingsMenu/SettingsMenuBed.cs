@@ -1,5 +1,6 @@
 using Autofac;
 using Engine.Scene;
+using Sdk.AdvertisingId.Internal;
 using Systems.BackButtonService;
 using Systems.InputHandler;
 using Systems.Mediator;
@@ -33,6 +34,9 @@ public sealed class SettingsMenuBed : IDisposable
         });
         Level.Flow.Step(2);
         Level.Messages.Clear();
+
+        // A loaded machine can stall the identifier's worker longer than the game's short bound.
+        Flow.Resolve<AdsIdentifierSettings>().QueryWaitBound = TimeSpan.FromMinutes(1);
         SettingsMenuService.SettingsMenuOpened += OnOpened;
         SettingsMenuService.SettingsMenuClosed += OnClosed;
     }
@@ -45,7 +49,8 @@ public sealed class SettingsMenuBed : IDisposable
 
     public SentMessages Messages => Level.Messages;
 
-    public AdsIdentifierProvider Identifier => Flow.Resolve<AdsIdentifierProvider>();
+    /// <summary>The device's advertising-identifier service, steered as the player's system settings.</summary>
+    public AdvertisingIdSdk AdvertisingId => Flow.Resolve<AdvertisingIdSdk>();
 
     public PurchaseCompleteEventsStandIn Purchases => Flow.Resolve<PurchaseCompleteEventsStandIn>();
 

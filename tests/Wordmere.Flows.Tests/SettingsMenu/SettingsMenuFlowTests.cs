@@ -236,7 +236,7 @@ public sealed class SettingsMenuFlowTests
     public void The_ads_preferences_page_shows_the_notice_of_the_tracking_setting_and_the_desktop_instructions(bool trackingEnabled)
     {
         using var bed = new SettingsMenuBed();
-        bed.Identifier.IsEnabled = trackingEnabled;
+        bed.AdvertisingId.Options = bed.AdvertisingId.Options with { LimitAdTracking = !trackingEnabled };
         var privacy = OpenPrivacy(bed);
         bed.Click(privacy, "Ads Preferences Button");
         bed.Settle();
