@@ -27,6 +27,8 @@ using Sdk.AdvertisingId.Api;
 using Sdk.Attribution;
 using Sdk.Consent;
 using Sdk.Notifications;
+using Sdk.PreBid;
+using Sdk.PreBid.Api;
 using Sdk.Review;
 using Sdk.ProductAnalytics;
 using Sdk.StandIns;
@@ -147,6 +149,7 @@ public sealed class WordmereGame : IDisposable
             new ProductAnalyticsSdkInstaller(),
             new AttributionSdkInstaller(),
             new AdNetworkSdkInstaller(standIns.Section<AdNetworkOptions>("adNetwork")),
+            new PreBidSdkInstaller(standIns.Section<PreBidSdkOptions>("preBid")),
             new StoreSdkInstaller(),
             new AdvertisingIdSdkInstaller(standIns.Section<AdvertisingIdOptions>("advertisingId")),
             new AnalyticsCoreInstaller(),

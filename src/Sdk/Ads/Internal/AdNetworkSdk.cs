@@ -5,6 +5,7 @@ using Engine.Loop;
 using Engine.Scene;
 using Microsoft.Extensions.Logging;
 using Sdk.Ads.Api;
+using Sdk.StandIns;
 
 namespace Sdk.Ads.Internal;
 
@@ -16,7 +17,6 @@ namespace Sdk.Ads.Internal;
 /// </summary>
 public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
 {
-    private readonly IFrameLoop _frameLoop;
     private readonly IAssetCatalogue _assets;
     private readonly IApplicationInfo _application;
     private readonly AdNetworkOptions _options;
@@ -28,7 +28,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
     private readonly HashSet<AdFormat> _scriptedDisplayFailures = new();
     private readonly Dictionary<AdFormat, double> _revenues = new();
     private readonly Dictionary<AdFormat, List<string>> _requests = new();
-    private readonly List<IDisposable> _pending = new();
+    private readonly LaterAnswers _answers;
     private AdOverlay? _overlay;
     private BannerStrip? _bannerStrip;
     private string? _bannerUnit;
@@ -43,12 +43,12 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
         ILogger<AdNetworkSdk> logger,
         ILocalizationService? localization = null)
     {
-        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
         _assets = assets ?? throw new ArgumentNullException(nameof(assets));
         _application = application ?? throw new ArgumentNullException(nameof(application));
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _localization = localization;
+        _answers = new LaterAnswers(frameLoop ?? throw new ArgumentNullException(nameof(frameLoop)));
         _random = options.Seed is { } seed ? new Random(seed) : new Random();
     }
 
@@ -88,7 +88,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
         }
 
         _initializing = true;
-        Later(Math.Max(1, _options.InitializeDelayFrames), () =>
+        _answers.AfterFrames(Math.Max(1, _options.InitializeDelayFrames), () =>
         {
             IsInitialized = true;
             _logger.LogInformation("Callback: initialized");
@@ -108,7 +108,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
             DestroyBannerStrip();
         }
 
-        Schedule(_options.LoadDelaySeconds, () => AnswerLoad(format, adUnitId));
+        _answers.AfterSeconds(_options.LoadDelaySeconds, () => AnswerLoad(format, adUnitId));
     }
 
     public bool IsReady(AdFormat format, string adUnitId) => _loaded.ContainsKey((format, adUnitId));
@@ -124,20 +124,20 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
         var failed = new AdInfo(adUnitId, "", placement, format, 0);
         if (!_loaded.Remove((format, adUnitId), out var loaded))
         {
-            Later(1, () => DisplayFailed(failed, new AdError(AdError.NotReadyCode, "No ad is loaded for this unit.")));
+            _answers.AfterFrames(1, () => DisplayFailed(failed, new AdError(AdError.NotReadyCode, "No ad is loaded for this unit.")));
             return;
         }
 
         var ad = loaded with { Placement = placement };
         if (_overlay is not null)
         {
-            Later(1, () => DisplayFailed(ad, new AdError(AdError.AlreadyShowingCode, "Another ad is on screen.")));
+            _answers.AfterFrames(1, () => DisplayFailed(ad, new AdError(AdError.AlreadyShowingCode, "Another ad is on screen.")));
             return;
         }
 
         if (_scriptedDisplayFailures.Remove(format))
         {
-            Later(1, () => DisplayFailed(ad, new AdError(AdError.ScriptedDisplayFailureCode, "The ad failed to display.")));
+            _answers.AfterFrames(1, () => DisplayFailed(ad, new AdError(AdError.ScriptedDisplayFailureCode, "The ad failed to display.")));
             return;
         }
 
@@ -145,7 +145,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
             ?? throw new InvalidOperationException($"The template '{AdOverlay.TemplateKey}' has no {nameof(AdOverlay)}.");
         _overlay = overlay;
         overlay.Open(ad, Texts(), _options.CloseButtonDelaySeconds, _options.RewardedSeconds, () => Rewarded(ad), () => Closed(overlay, ad));
-        Later(1, () => Displayed(ad));
+        _answers.AfterFrames(1, () => Displayed(ad));
     }
 
     public void ShowBanner(string adUnitId)
@@ -197,12 +197,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
         }
 
         _disposed = true;
-        foreach (var registration in _pending.ToArray())
-        {
-            registration.Dispose();
-        }
-
-        _pending.Clear();
+        _answers.Dispose();
     }
 
     private void AnswerLoad(AdFormat format, string adUnitId)
@@ -255,7 +250,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
             ?? throw new InvalidOperationException($"The template '{BannerStrip.TemplateKey}' has no {nameof(BannerStrip)}.");
         strip.Fill(Texts(), banner.NetworkName);
         _bannerStrip = strip;
-        Later(1, () => Displayed(banner));
+        _answers.AfterFrames(1, () => Displayed(banner));
     }
 
     private void DestroyBannerStrip()
@@ -311,42 +306,5 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
         }
 
         return list;
-    }
-
-    /// <summary>Runs <paramref name="answer"/> in the update phase once <paramref name="seconds"/> of unscaled time have passed.</summary>
-    private void Schedule(double seconds, Action answer)
-    {
-        var due = _frameLoop.Clock.UnscaledTime + Math.Max(0, seconds);
-        var frame = _frameLoop.FrameCount;
-        Pending(() => _frameLoop.FrameCount > frame && _frameLoop.Clock.UnscaledTime + 1e-6 >= due, answer);
-    }
-
-    /// <summary>Runs <paramref name="answer"/> in the update phase, <paramref name="frames"/> frames on.</summary>
-    private void Later(int frames, Action answer)
-    {
-        var due = _frameLoop.FrameCount + frames;
-        Pending(() => _frameLoop.FrameCount >= due, answer);
-    }
-
-    private void Pending(Func<bool> isDue, Action answer)
-    {
-        if (_disposed)
-        {
-            return;
-        }
-
-        IDisposable? registration = null;
-        registration = _frameLoop.Register(FramePhase.Update, () =>
-        {
-            if (!isDue())
-            {
-                return;
-            }
-
-            registration!.Dispose();
-            _pending.Remove(registration);
-            answer();
-        });
-        _pending.Add(registration);
     }
 }
