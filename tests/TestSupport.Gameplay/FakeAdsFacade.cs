@@ -5,11 +5,13 @@ namespace TestSupport.Gameplay;
 
 /// <summary>
 /// An ads facade steered by the test: a rewarded video is ready or not; a shown one earns its reward or not, at once,
-/// or stays on screen until the test ends it (<see cref="HoldVideos"/>, <see cref="FinishVideo"/>).
+/// or stays on screen until the test ends it (<see cref="HoldVideos"/>, <see cref="FinishVideo"/>). Interstitials
+/// are never ready unless the test says so; a shown one is recorded and answers <see cref="InterstitialsShow"/> at once.
 /// </summary>
 public sealed class FakeAdsFacade : IAdsServiceFacade
 {
     private TaskCompletionSource<bool>? _pending;
+    private bool _interReady;
 
     public event Action? InterstitialSuccessfullyShown;
 
@@ -19,7 +21,26 @@ public sealed class FakeAdsFacade : IAdsServiceFacade
 
     public bool BannerReady => false;
 
-    public bool InterReady => false;
+    public bool InterReady
+    {
+        get
+        {
+            InterReadyReads++;
+            return _interReady;
+        }
+
+        set => _interReady = value;
+    }
+
+    public int InterReadyReads { get; private set; }
+
+    /// <summary>What <see cref="IsInterstitialTimerBurnedOut"/> answers.</summary>
+    public bool InterstitialCooldownOver { get; set; } = true;
+
+    /// <summary>What a shown interstitial answers.</summary>
+    public bool InterstitialsShow { get; set; }
+
+    public List<AdsShowPayload> Interstitials { get; } = [];
 
     /// <summary>What a video answers when it ends by itself.</summary>
     public bool EarnsReward { get; set; } = true;
@@ -69,10 +90,13 @@ public sealed class FakeAdsFacade : IAdsServiceFacade
     {
     }
 
-    /// <summary>No interstitial is ever loaded.</summary>
-    public bool IsInterstitialTimerBurnedOut() => true;
+    public bool IsInterstitialTimerBurnedOut() => InterstitialCooldownOver;
 
-    public Task<bool> ShowInterstitialAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
+    public Task<bool> ShowInterstitialAsync(AdsShowPayload payload, CancellationToken cancellationToken)
+    {
+        Interstitials.Add(payload);
+        return Task.FromResult(InterstitialsShow);
+    }
 
     private bool End(bool rewarded)
     {

@@ -20,7 +20,8 @@ namespace Engine.Input;
 /// code feeds, see <see cref="InputField.ReceivesTypedKeys"/>), otherwise to
 /// <see cref="TextTyped"/>, <see cref="BackspacePressed"/> and <see cref="EnterPressed"/>; Enter on a selected
 /// <see cref="ISubmitHandler"/> (a button or toggle the player pressed last) is its submit instead, so code that
-/// treats Enter as a global key clears the selection first. All three are off while input is off. The back key is raised as <see cref="BackPressed"/> whatever the switch says: the back-button stack
+/// treats Enter as a global key clears the selection first. All three are off while input is off; so are pointers, except
+/// on a root canvas that <see cref="Canvas.ReceivesInputWhileSuspended"/> (the device's own sheets). The back key is raised as <see cref="BackPressed"/> whatever the switch says: the back-button stack
 /// has its own suspension.
 /// </remarks>
 public sealed class EventSystem : IDisposable
@@ -298,7 +299,7 @@ public sealed class EventSystem : IDisposable
         var data = state.Data;
         data.Delta = inputEvent.Position - data.Position;
         data.Position = inputEvent.Position;
-        if (!_enabled)
+        if (!_enabled && !PassesWhileSuspended(state, inputEvent.Kind))
         {
             if (inputEvent.Kind == InputEventKind.PointerUp)
             {
@@ -325,6 +326,23 @@ public sealed class EventSystem : IDisposable
                 Execute<IScrollHandler>(scrollTarget, data, static (h, d) => h.OnScroll(d!));
                 data.ScrollDelta = Vector2.Zero;
                 break;
+        }
+    }
+
+    // A press that starts on a canvas outside the switch is followed to its release; anything else stays off.
+    private bool PassesWhileSuspended(PointerState state, InputEventKind kind)
+    {
+        switch (kind)
+        {
+            case InputEventKind.PointerDown:
+                state.OutsideSwitch = FindTarget(state.Data.Position)?.GetComponentInParent<Canvas>() is { } canvas
+                    && canvas.RootCanvas.ReceivesInputWhileSuspended;
+                return state.OutsideSwitch;
+            case InputEventKind.PointerMove:
+            case InputEventKind.PointerUp:
+                return state.OutsideSwitch && state.Data.IsPressed;
+            default:
+                return false;
         }
     }
 
@@ -560,5 +578,8 @@ public sealed class EventSystem : IDisposable
         public double LastPressTime { get; set; }
 
         public int LastClickCount { get; set; }
+
+        /// <summary>The press in progress started, while input was off, on a canvas that takes input then.</summary>
+        public bool OutsideSwitch { get; set; }
     }
 }

@@ -53,6 +53,12 @@ public sealed class Canvas : Component
     /// <summary>Root canvases are drawn in ascending order; equal orders keep the order of the tree.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// The device's own sheets (a store's purchase sheet) on a root canvas: they take touches while the game's UI input
+    /// is switched off, as a platform sheet drawn outside the game would.
+    /// </summary>
+    public bool ReceivesInputWhileSuspended { get; set; }
+
     /// <summary>Screen pixels per canvas unit; a nested canvas answers its root canvas's.</summary>
     public float ScaleFactor => IsRootCanvas ? _scaleFactor : RootCanvas._scaleFactor;
 

@@ -1,7 +1,6 @@
 using Autofac;
 using Corvane.Installers;
 using Engine.Assets;
-using Wordmere.Runtime.Ads.GameplayAdBreak;
 using Wordmere.Runtime.Gameplay.AnswerStreak;
 using Wordmere.Runtime.Gameplay.AnswerValidation;
 using Wordmere.Runtime.Gameplay.Keyboard;
@@ -27,8 +26,5 @@ public sealed class GameplayInstaller : Installer
         Install<GameplayUiInstaller>(builder);
         Install<PseudoHelperInstaller>(builder);
         Install<TutorialSystemInstaller>(builder);
-
-        // Never breaks for an ad until the in-level ad break replaces it; one per level screen.
-        builder.BindTransient<AdBreakService>();
     }
 }

@@ -133,6 +133,26 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Fact]
+    public void With_input_off_only_a_canvas_that_takes_input_while_suspended_gets_the_click_over_what_lies_below()
+    {
+        var game = AddButton(_canvas, "Game", Vector2.Zero);
+        var sheetCanvas = _host.Scene.CreateObject("Sheet Canvas");
+        sheetCanvas.AddComponent<Canvas>(c => c.SortingOrder = 10);
+        var sheet = AddButton(sheetCanvas, "Sheet", Vector2.Zero);
+        _host.EventSystem.Enabled = false;
+
+        _host.Click(sheet);
+        Assert.Empty(_log);
+
+        sheetCanvas.GetComponent<Canvas>()!.ReceivesInputWhileSuspended = true;
+        Assert.True(_host.Click(sheet));
+        sheet.SetActive(false);
+        _host.Click(game);
+
+        Assert.Equal(["Sheet.Enter", "Sheet.Down", "Sheet.Up", "Sheet.Click", "Sheet.Exit"], _log);
+    }
+
+    [Fact]
     public void A_hidden_or_disabled_element_is_not_hit()
     {
         var below = AddButton(_canvas, "Below", Vector2.Zero);

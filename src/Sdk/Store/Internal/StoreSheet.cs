@@ -38,7 +38,13 @@ public sealed class StoreSheet : Component
     public static GameObject Build()
     {
         var root = new GameObject(TemplateKey);
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        root.AddComponent<Canvas>(canvas =>
+        {
+            canvas.SortingOrder = SortingOrder;
+
+            // The device's sheet: a game that suspends its input while a purchase runs still lets the player answer it.
+            canvas.ReceivesInputWhileSuspended = true;
+        });
         var backdrop = new GameObject("Backdrop", root);
         backdrop.RectTransform.Stretch();
         backdrop.AddComponent<Image>().Color = BackdropColor;

@@ -1,14 +1,18 @@
 using Autofac;
 using Corvane.Installers;
+using Engine.Assets;
 using Wordmere.Runtime.Ads.Abstractions;
 using Wordmere.Runtime.Ads.Bootstrap;
+using Wordmere.Runtime.Ads.GameplayAdBreak;
+using Wordmere.Runtime.Ads.GameplayAdBreak.Dialogs;
 using Wordmere.Runtime.Ads.Implementations;
 
 namespace Wordmere.Runtime.Ads.Installers;
 
 /// <summary>
 /// The game's ads: the facade under its own interface only (whoever asks for the ad service itself gets the module,
-/// without the game's rules), the ads-removed answer for the module's show events, and the start of advertising.
+/// without the game's rules), the ads-removed answer for the module's show events, the start of advertising, and the
+/// in-level ad break with its two popups.
 /// </summary>
 public sealed class AdsServiceInstaller : Installer
 {
@@ -17,5 +21,9 @@ public sealed class AdsServiceInstaller : Installer
         builder.BindSingle<IAdsServiceFacade, AdsServiceFacade>();
         builder.BindInterfacesTo<AdsEventProviderBootstrap>().SingleInstance();
         builder.BindInterfacesTo<AdsStartBootstrap>().SingleInstance();
+
+        // One per level screen, each with its own stopwatch.
+        builder.BindTransient<AdBreakService>();
+        builder.BindTemplates<AdBreakDialogTemplates>();
     }
 }
