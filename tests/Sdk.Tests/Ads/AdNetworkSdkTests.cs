@@ -177,7 +177,7 @@ public sealed class AdNetworkSdkTests : IDisposable
     }
 
     private static string[] Texts(AdTexts texts) =>
-        [texts.Title, texts.BannerTitle, texts.Notice, texts.Network, texts.Placement, texts.RewardIn, texts.RewardEarned, texts.CloseIn, texts.Close];
+        [texts.Title, texts.BannerTitle, texts.Notice, texts.Network, texts.Placement, texts.RewardIn, texts.RewardEarned, texts.CloseIn, texts.Close, texts.CustomData];
 
     private AdNetworkSdk Start(AdNetworkOptions options)
     {

@@ -53,7 +53,7 @@ public sealed class AdScreenshotTests
         pixels.AssertColor(60, 480, AdOverlay.CardColor, tolerance: 4, what: "the card");
         pixels.AssertColor(270, 710, AdOverlay.CardColor, tolerance: 4, what: "no close button before its delay");
         Assert.True(
-            pixels.Count(100, 540, 440, 590, c => c.R > 150 && c.G < 120 && c.B < 100) > 150,
+            pixels.Count(100, 590, 440, 632, c => c.R > 150 && c.G < 120 && c.B < 100) > 150,
             "no countdown drawn");
     }
 

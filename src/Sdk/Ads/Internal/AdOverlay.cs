@@ -26,6 +26,7 @@ public sealed class AdOverlay : Component, IAdScreen
     private Text? _notice;
     private Text? _network;
     private Text? _placement;
+    private Text? _customData;
     private Text? _countdown;
     private Text? _closeLabel;
     private Button? _closeButton;
@@ -47,10 +48,15 @@ public sealed class AdOverlay : Component, IAdScreen
 
     public string CountdownText => _countdown?.Value ?? "";
 
+    public string CustomDataText => _customData?.Value ?? "";
+
     /// <summary>The overlay's template: a fresh tree outside any scene.</summary>
-    public static GameObject Build()
+    public static GameObject Build() => Build(TemplateKey);
+
+    /// <summary>The same overlay under another template key.</summary>
+    public static GameObject Build(string key)
     {
-        var root = new GameObject(TemplateKey);
+        var root = new GameObject(key);
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
 
         var backdrop = new GameObject("Backdrop", root);
@@ -68,7 +74,10 @@ public sealed class AdOverlay : Component, IAdScreen
         notice.WordWrap = true;
         var network = Line(card, "Network", -520, 70, 46);
         var placement = Line(card, "Placement", -610, 70, 46);
-        var countdown = Line(card, "Countdown", -760, 100, 60);
+        var customData = Line(card, "Custom Data", -715, 120, 32);
+        customData.WordWrap = true;
+        customData.Color = AdViews.Muted;
+        var countdown = Line(card, "Countdown", -850, 100, 60);
         countdown.Color = CountdownColor;
 
         var close = AdViews.Place(new GameObject("Close Button", card), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(760, 140));
@@ -87,6 +96,7 @@ public sealed class AdOverlay : Component, IAdScreen
             overlay._notice = notice;
             overlay._network = network;
             overlay._placement = placement;
+            overlay._customData = customData;
             overlay._countdown = countdown;
             overlay._closeLabel = closeLabel;
             overlay._closeButton = closeButton;
@@ -98,7 +108,8 @@ public sealed class AdOverlay : Component, IAdScreen
     /// Starts the ad: <paramref name="onReward"/> runs when a rewarded video has run its time, <paramref name="onClose"/>
     /// when the player closes it, each once.
     /// </summary>
-    public void Open(AdInfo ad, AdTexts texts, double closeDelaySeconds, double rewardSeconds, Action onReward, Action onClose)
+    /// <param name="customData">What the show attached; the card shows it when there is any.</param>
+    public void Open(AdInfo ad, AdTexts texts, double closeDelaySeconds, double rewardSeconds, Action onReward, Action onClose, string customData = "")
     {
         Ad = ad ?? throw new ArgumentNullException(nameof(ad));
         _texts = texts ?? throw new ArgumentNullException(nameof(texts));
@@ -113,6 +124,7 @@ public sealed class AdOverlay : Component, IAdScreen
         _notice!.Value = texts.Notice;
         _network!.Value = string.Format(CultureInfo.InvariantCulture, texts.Network, ad.NetworkName);
         _placement!.Value = string.Format(CultureInfo.InvariantCulture, texts.Placement, ad.Placement);
+        _customData!.Value = string.IsNullOrEmpty(customData) ? "" : string.Format(CultureInfo.InvariantCulture, texts.CustomData, customData);
         _closeLabel!.Value = texts.Close;
         CloseButton.OnClick.AddListener(Close);
         Refresh();
@@ -120,7 +132,16 @@ public sealed class AdOverlay : Component, IAdScreen
 
     public void Close()
     {
-        if (!CanClose)
+        if (CanClose)
+        {
+            ForceClose();
+        }
+    }
+
+    /// <summary>Closes the ad whether or not its close button is offered yet.</summary>
+    public void ForceClose()
+    {
+        if (_closed)
         {
             return;
         }
@@ -128,6 +149,18 @@ public sealed class AdOverlay : Component, IAdScreen
         _closed = true;
         GameObject.Destroy(GameObject);
         _onClose?.Invoke();
+    }
+
+    /// <summary>Runs the countdown and the close delay to their end now.</summary>
+    public void EndCountdown()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _elapsed = Math.Max(_elapsed, Math.Max(_closeDelay, _rewardSeconds));
+        Refresh();
     }
 
     protected override void Update()

@@ -10,7 +10,8 @@ public sealed record AdTexts(
     string RewardIn,
     string RewardEarned,
     string CloseIn,
-    string Close)
+    string Close,
+    string CustomData)
 {
     public static readonly AdTexts English = new(
         "Simulated ad",
@@ -21,7 +22,8 @@ public sealed record AdTexts(
         "Reward in {0} s",
         "Reward earned!",
         "You can close in {0} s",
-        "Close");
+        "Close",
+        "Custom data: {0}");
 
     private static readonly Dictionary<string, AdTexts> ByLanguage = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -35,7 +37,8 @@ public sealed record AdTexts(
             "Награда через {0} с",
             "Награда получена!",
             "Закрыть можно через {0} с",
-            "Закрыть"),
+            "Закрыть",
+            "Данные показа: {0}"),
         ["fr"] = new(
             "Publicité simulée",
             "Bannière publicitaire simulée",
@@ -45,7 +48,8 @@ public sealed record AdTexts(
             "Récompense dans {0} s",
             "Récompense obtenue !",
             "Fermeture possible dans {0} s",
-            "Fermer"),
+            "Fermer",
+            "Données du placement : {0}"),
         ["de"] = new(
             "Simulierte Werbung",
             "Simuliertes Werbebanner",
@@ -55,7 +59,8 @@ public sealed record AdTexts(
             "Belohnung in {0} s",
             "Belohnung erhalten!",
             "Schließen in {0} s möglich",
-            "Schließen"),
+            "Schließen",
+            "Zusatzdaten: {0}"),
         ["pt"] = new(
             "Anúncio simulado",
             "Banner de anúncio simulado",
@@ -65,7 +70,8 @@ public sealed record AdTexts(
             "Recompensa em {0} s",
             "Recompensa recebida!",
             "Pode fechar em {0} s",
-            "Fechar"),
+            "Fechar",
+            "Dados personalizados: {0}"),
         ["es"] = new(
             "Anuncio simulado",
             "Banner publicitario simulado",
@@ -75,7 +81,8 @@ public sealed record AdTexts(
             "Recompensa en {0} s",
             "¡Recompensa conseguida!",
             "Podrás cerrar en {0} s",
-            "Cerrar"),
+            "Cerrar",
+            "Datos personalizados: {0}"),
     };
 
     public static IReadOnlyCollection<string> Languages => ByLanguage.Keys;

@@ -8,6 +8,7 @@ namespace Sdk.Ads.Internal;
 public static class AdViews
 {
     public static readonly Color Ink = Color.FromBytes(28, 32, 44);
+    public static readonly Color Muted = Color.FromBytes(96, 104, 124);
     public static readonly Color BadgeColor = Color.FromBytes(247, 181, 41);
 
     /// <summary>Anchors and pivots at <paramref name="anchor"/>, placed at <paramref name="position"/> from it.</summary>

@@ -16,12 +16,16 @@ public sealed class BannerStrip : Component
 
     private Text? _title;
     private Text? _network;
+    private RectTransform? _strip;
 
     public string TitleText => _title?.Value ?? "";
 
-    public static GameObject Build()
+    public static GameObject Build() => Build(TemplateKey);
+
+    /// <summary>The same strip under another template key.</summary>
+    public static GameObject Build(string key)
     {
-        var root = new GameObject(TemplateKey);
+        var root = new GameObject(key);
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
 
         var strip = new GameObject("Strip", root);
@@ -40,8 +44,23 @@ public sealed class BannerStrip : Component
         {
             banner._title = title;
             banner._network = network;
+            banner._strip = rect;
         });
         return root;
+    }
+
+    public string NetworkText => _network?.Value ?? "";
+
+    /// <summary>Moves the strip to the top or the bottom edge, centred, at <paramref name="height"/> reference pixels.</summary>
+    public void Place(bool atTop, float height)
+    {
+        var rect = _strip ?? throw new InvalidOperationException("The banner has no strip.");
+        var edge = atTop ? 1f : 0f;
+        rect.AnchorMin = new Vector2(0f, edge);
+        rect.AnchorMax = new Vector2(1f, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
+        rect.SizeDelta = new Vector2(0, height);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 
     public void Fill(AdTexts texts, string networkName)
