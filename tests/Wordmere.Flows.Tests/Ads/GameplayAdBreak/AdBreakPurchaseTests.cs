@@ -90,6 +90,25 @@ public sealed class AdBreakPurchaseTests
         bed.Flow.RunUntil(() => bed.Ads.Interstitials.Count == 1);
     }
 
+    [Fact]
+    public void Leaving_the_level_while_the_purchase_runs_gives_input_back_and_lets_go_of_the_store()
+    {
+        using var bed = new AdBreakBed(popup: WithButtons);
+        var popup = OpenPopup(bed);
+        Assert.True(bed.Flow.Host.Click(popup.GameObject.Find("Safe Area/Card/" + AdBreakDialogTemplates.TurnOffAdsButtonName)!));
+        bed.Flow.RunUntil(() => bed.Store.Store.Sheet is not null);
+
+        bed.Service.Dispose();
+        Assert.True(bed.Input.Enabled);
+
+        bed.Input.SuspendInput();
+        Assert.True(bed.Flow.Host.Click(bed.Store.Store.Sheet!.BuyButton.GameObject));
+        bed.Flow.RunUntil(() => bed.Store.UserData.AdsRemoved);
+        bed.Advance(1);
+        Assert.False(bed.Input.Enabled);
+        Assert.False(popup.GameObject.IsDestroyed);
+    }
+
     private static AdBreakDialogWithButtons OpenPopup(AdBreakBed bed)
     {
         bed.Start();
