@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Localization;
 using Engine.UI;
 using Systems.UISystem;
+using Wordmere.Runtime.InAppPurchasing;
 using Wordmere.Runtime.Shop.UiElements;
 using Wordmere.Runtime.UiElements;
 using Wordmere.Runtime.Utilities;
@@ -15,7 +16,6 @@ namespace Wordmere.Runtime.Screens;
 public sealed class LobbyScreen : UIScreen
 {
     public const string TemplateKey = "Lobby Screen";
-    public const string NoAdsProductId = "com.vavoruruzazu.wordmere.noads1";
 
     private string _newGameButtonKey = "lobby_new_game_button";
     private string _newRandomButtonKey = "lobby_random_game_button";
@@ -74,9 +74,9 @@ public sealed class LobbyScreen : UIScreen
     }
 
     /// <summary>Hides the remove-ads button once ads are bought away; other products change nothing here.</summary>
-    public void HandlePurchaseComplete(string productId)
+    public void HandlePurchaseComplete(string? productId)
     {
-        if (productId == NoAdsProductId)
+        if (productId == ProductKey.NoAds)
         {
             WithNoAdsButtonEnabled(false);
         }

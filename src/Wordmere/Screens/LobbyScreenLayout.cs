@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Localization;
 using Engine.Scene;
 using Engine.UI;
+using Wordmere.Runtime.Common.Localization.Components;
 using Wordmere.Runtime.Shop.UiElements.Templates;
 using Wordmere.Runtime.UiElements.Templates;
 
@@ -32,6 +33,7 @@ public static class LobbyScreenLayout
         ScreenLayout.Label(safeArea, "Subtitle", localization, "lobby_subtitle", new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(1000f, 90f), 52f, SplashscreenLayout.TitleColor);
 
         var noAds = UiElementTemplates.BuildNoAdsButton(safeArea, withPrice: false);
+        noAds.GameObject.GetComponentInChildren<Text>()!.GameObject.AddComponent<LocalizedText>().SetUp(localization, "lobby_no_ads_button");
         ElementLayout.Place(noAds.GameObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), noAds.RectTransform.SizeDelta);
 
         var newGame = PlayButton(safeArea, "New Game Button", 560f);

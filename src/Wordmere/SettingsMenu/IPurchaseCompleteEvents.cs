@@ -1,6 +1,6 @@
 namespace Wordmere.Runtime.SettingsMenu;
 
-/// <summary>The store's notice that a product was granted, with its identifier, as the main page listens to it.</summary>
+/// <summary>The store's notice that a product was granted, with its identifier, as the lobby and the main page listen to it.</summary>
 public interface IPurchaseCompleteEvents
 {
     event Action<string?>? OnPurchaseCompleteEvent;

@@ -4,6 +4,7 @@ using Wordmere.Runtime.AppCore.States;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.RateUs;
@@ -29,7 +30,7 @@ public sealed class LevelResultStateTests : IDisposable
     }
 
     [Fact]
-    public void Next_level_past_the_last_level_plays_a_random_attempt_at_that_index_with_its_start_event()
+    public void Next_level_past_the_last_level_plays_a_random_attempt_at_that_index_after_its_start_event_and_the_won_levels_interstitial()
     {
         var catalogue = Level.Resolve<LevelInfoProvider>();
         Level.Flow.Settle(catalogue.Initialize());
@@ -41,33 +42,44 @@ public sealed class LevelResultStateTests : IDisposable
 
         var screen = Enter(won);
         Assert.True(screen.Confetti!.IsPlaying);
-        Click(screen.NextLevelButton!.GameObject);
+        Assert.Equal(new ShowInterstitialOnWinCommand(won.LevelInfo!.Id, LevelType.Standard), Assert.Single(_screens.Messages.All));
 
-        var play = Assert.IsType<PlayGameCommand>(Assert.Single(_screens.Messages.All));
+        _screens.PlayGate = new TaskCompletionSource();
+        Click(screen.NextLevelButton!.GameObject);
+        var start = Assert.Single(Level.Analytics.Events, e => e.Name == "g_start_level");
+        Assert.Equal(new ShowInterstitialOnWinScreenActionCommand(won.LevelInfo.Id, LevelType.Standard), _screens.Messages.All[^1]);
+        _screens.PlayGate.SetResult();
+        Level.Flow.Step();
+
+        var play = Assert.IsType<PlayGameCommand>(_screens.Messages.All[^1]);
+        Assert.Equal(3, _screens.Messages.All.Count);
         Assert.Equal(catalogue.LevelCount, play.LevelContext.LevelIndex);
         Assert.Equal(TutorialType.Undefined, play.LevelContext.TutorialType);
-        var start = Assert.Single(Level.Analytics.Events, e => e.Name == "g_start_level");
-        Assert.Equal(play.LevelContext.LevelInfo!.Id, start.Parameters["balance_id"]);
+        Assert.NotEqual(won.LevelInfo.Id, play.LevelContext.LevelInfo!.Id);
+        Assert.Equal(play.LevelContext.LevelInfo.Id, start.Parameters["balance_id"]);
         Assert.Equal("win", start.Parameters["placement"]);
     }
 
     [Fact]
-    public void Lobby_sends_no_start_event_and_a_double_tap_or_next_level_then_lobby_starts_one_flow()
+    public void Lobby_sends_the_won_levels_interstitial_then_goes_with_no_start_event_and_a_double_tap_or_next_level_then_lobby_starts_one_flow()
     {
-        var screen = Enter(Attempt(1));
+        var won = Attempt(1);
+        var screen = Enter(won);
+        _screens.Messages.Clear();
         _screens.PlayGate = new TaskCompletionSource();
 
         Click(screen.LobbyButton!.GameObject);
         Click(screen.LobbyButton.GameObject);
         Click(screen.NextLevelButton!.GameObject);
-
-        Assert.IsType<GoToLobbyCommand>(Assert.Single(_screens.Messages.All));
-        Assert.DoesNotContain(Level.Analytics.Events, e => e.Name == "g_start_level");
         _screens.PlayGate.SetResult();
+        Level.Flow.Step();
+
+        Assert.Equal([new ShowInterstitialOnWinScreenActionCommand(won.LevelInfo!.Id, LevelType.Standard), new GoToLobbyCommand()], _screens.Messages.All);
+        Assert.DoesNotContain(Level.Analytics.Events, e => e.Name == "g_start_level");
     }
 
     [Fact]
-    public void A_qualifying_win_shows_the_question_and_its_answer_ends_the_entry()
+    public void A_qualifying_win_shows_the_question_and_its_answer_ends_the_entry_without_the_win_interstitial()
     {
         GameJson.Populate("""{"is_enabled":true,"level_indexes":[1]}""", Level.Resolve<RateUsSettings>());
         _state = Level.Resolve<LevelResultState>();
@@ -79,6 +91,7 @@ public sealed class LevelResultStateTests : IDisposable
         Assert.True(Level.Flow.Host.Click(Dialog()!.CancelButton!.GameObject));
         Level.Run(entering);
         Assert.Equal(false, Level.Resolve<UserData>().RateUs.UserLikesTheApp);
+        Assert.Empty(_screens.Messages.OfType<ShowInterstitialOnWinCommand>());
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class LobbyAndResultScreenshotTests(ScreenshotWindow window)
         Prepare(host, game, code);
         var levels = game.Resolve<BuiltInLevels>().GetLevels(code).ToList();
         var context = new LevelContext(4, LevelType.Standard, 3, levels[4], locale, TutorialType.Undefined);
-        var handler = new SpawnLobbyScreenHandler(ui, game.Resolve<LevelInfoProvider>(), game.Resolve<UserData>(), game.Resolve<ShopSettings>());
+        var handler = new SpawnLobbyScreenHandler(ui, game.Resolve<LevelInfoProvider>(), game.Resolve<UserData>(), game.Resolve<Wordmere.Runtime.InAppPurchasing.InAppPurchaseService>(), game.Resolve<ShopSettings>());
         var spawning = handler.HandleAsync(new SpawnLobbyScreenRequest(context, progress), CancellationToken.None);
         WindowFrames.RunUntil(host, () => spawning.IsCompleted);
         var screen = spawning.Result;

@@ -3,13 +3,14 @@ using Systems.Mediator;
 using Systems.UISystem;
 using TestSupport.Gameplay;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.Shop.Mediator.Commands;
 
 namespace Wordmere.Flows.Tests.Support;
 
 /// <summary>
-/// The level flow with the menus' and the shop's handlers recorded: dialogs answer with <see cref="DialogAnswer"/>,
+/// The level flow with the menus', the shop's and the interstitial placements' handlers recorded: dialogs answer with <see cref="DialogAnswer"/>,
 /// and a play command waits at <see cref="PlayGate"/> while one is set.
 /// </summary>
 public sealed class ScreenFlow : IDisposable
@@ -26,6 +27,10 @@ public sealed class ScreenFlow : IDisposable
                 builder.RegisterType<Recorder<RestartLevelCommand>>().As<IRequestHandler<RestartLevelCommand>>();
                 builder.RegisterType<Recorder<PlayGameCommand>>().As<IRequestHandler<PlayGameCommand>>();
                 builder.RegisterType<Recorder<GoToLobbyCommand>>().As<IRequestHandler<GoToLobbyCommand>>();
+                builder.RegisterType<Recorder<ShowInterstitialOnNewGameCommand>>().As<IRequestHandler<ShowInterstitialOnNewGameCommand>>();
+                builder.RegisterType<Recorder<ShowInterstitialOnRestartCommand>>().As<IRequestHandler<ShowInterstitialOnRestartCommand>>();
+                builder.RegisterType<Recorder<ShowInterstitialOnWinCommand>>().As<IRequestHandler<ShowInterstitialOnWinCommand>>();
+                builder.RegisterType<Recorder<ShowInterstitialOnWinScreenActionCommand>>().As<IRequestHandler<ShowInterstitialOnWinScreenActionCommand>>();
                 builder.RegisterType<Answering<ShowRestartDialogRequest>>().As<IRequestHandler<ShowRestartDialogRequest, DialogResponse>>();
                 builder.RegisterType<Answering<ShowNoAdsDialogRequest>>().As<IRequestHandler<ShowNoAdsDialogRequest, DialogResponse>>();
                 overrides?.Invoke(builder);

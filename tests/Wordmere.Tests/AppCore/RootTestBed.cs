@@ -39,6 +39,8 @@ using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.RateUs;
 using Wordmere.Runtime.Segmentation.RemoteSettings;
+using Wordmere.Runtime.SettingsMenu;
+using Wordmere.Runtime.Shop.Dialogs;
 using Wordmere.Runtime.Utilities.Optional;
 
 namespace Wordmere.Tests.AppCore;
@@ -136,6 +138,8 @@ public sealed class RootTestBed : IDisposable
                 builder.RegisterType<NoSavedAttempt>().As<IRequestHandler<GetLevelProgressRequest, Option<LevelContext>>>();
                 builder.RegisterType<BedAttempt>().As<IRequestHandler<GetLevelContextRequest, LevelContext>>();
                 builder.RegisterType<BareLobby>().As<IRequestHandler<SpawnLobbyScreenRequest, LobbyScreen>>();
+                builder.RegisterType<PurchaseCompleteEventsStandIn>().As<IPurchaseCompleteEvents>().SingleInstance();
+                builder.BindSingle<AwaitedPurchaseCompleteDialog>();
                 builder.RegisterBuildCallback(scope =>
                 {
                     scope.Resolve<IChangeRootStateNotifier>().RequestedInitializationCompleted += () => Events.Add("completion requested");

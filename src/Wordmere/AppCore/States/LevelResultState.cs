@@ -8,6 +8,7 @@ using Wordmere.Runtime.Analytics.Dispatchers;
 using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.RateUs;
@@ -64,8 +65,11 @@ public class LevelResultState : StateBase<LevelContext>
         _resultScreen.NextLevelButtonClicked += () => _buttonFlow.TryStart(PlayNextLevel, "next level");
         _resultScreen.LobbyButtonClicked += () => _buttonFlow.TryStart(GoToLobby, "lobby");
 
-        // A shown question replaces the win interstitial, which joins with the ads placements.
-        await TryShowRateUs(levelContext);
+        // A shown question replaces the win interstitial.
+        if (!await TryShowRateUs(levelContext))
+        {
+            await _mediator.SendAsync(new ShowInterstitialOnWinCommand(LevelId(levelContext), levelContext.LevelType), cancellationToken);
+        }
     }
 
     public override async Task OnExit(CancellationToken cancellationToken)
@@ -90,10 +94,19 @@ public class LevelResultState : StateBase<LevelContext>
         var finished = LevelContext;
         var next = await _mediator.SendAsync(new GetLevelContextRequest(_userData.LevelIndex, finished.LevelType, TutorialType.Undefined));
         _gameplayAnalytics.SendStartLevel(StartLevelPlacement.LevelResult, LevelId(next), next.LevelType);
+        await ShowWinScreenActionInterstitial(finished);
         await _mediator.SendAsync(new PlayGameCommand(next));
     }
 
-    public async Task GoToLobby() => await _mediator.SendAsync(new GoToLobbyCommand());
+    public async Task GoToLobby()
+    {
+        await ShowWinScreenActionInterstitial(LevelContext);
+        await _mediator.SendAsync(new GoToLobbyCommand());
+    }
+
+    // Both ways out show it for the level just won, not the one that follows.
+    private Task ShowWinScreenActionInterstitial(LevelContext finished) =>
+        _mediator.SendAsync(new ShowInterstitialOnWinScreenActionCommand(LevelId(finished), finished.LevelType));
 
     private static string LevelId(LevelContext levelContext) => levelContext.LevelInfo?.Id ?? "";
 }

@@ -10,9 +10,12 @@ using Wordmere.Runtime.Analytics.Enums;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Mediator.Commands;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
 using Wordmere.Runtime.Screens;
+using Wordmere.Runtime.SettingsMenu;
+using Wordmere.Runtime.Shop.Dialogs;
 using Wordmere.Runtime.Shop.Mediator.Commands;
 using Wordmere.Runtime.Tutorial;
 using Wordmere.Runtime.UiElements;
@@ -31,7 +34,9 @@ public class LobbyState : StateBase
     private readonly IUISystem _uiSystem;
     private readonly UserData _userData;
     private readonly GameplayAnalyticsDispatcher _gameplayAnalytics;
+    private readonly IPurchaseCompleteEvents _inAppPurchaseService;
     private readonly IAdsServiceFacade _adsServiceFacade;
+    private readonly AwaitedPurchaseCompleteDialog _awaitedPurchaseDialog;
     private readonly SingleFlow _buttonFlow;
 
     private LevelContext? _levelContext;
@@ -45,7 +50,9 @@ public class LobbyState : StateBase
         IUISystem uiSystem,
         UserData userData,
         GameplayAnalyticsDispatcher gameplayAnalytics,
+        IPurchaseCompleteEvents inAppPurchaseService,
         IAdsServiceFacade adsServiceFacade,
+        AwaitedPurchaseCompleteDialog awaitedPurchaseDialog,
         ILogger<LobbyState> logger)
     {
         _mediator = mediator ?? throw new ArgumentNullException(nameof(mediator));
@@ -53,7 +60,9 @@ public class LobbyState : StateBase
         _uiSystem = uiSystem ?? throw new ArgumentNullException(nameof(uiSystem));
         _userData = userData ?? throw new ArgumentNullException(nameof(userData));
         _gameplayAnalytics = gameplayAnalytics ?? throw new ArgumentNullException(nameof(gameplayAnalytics));
+        _inAppPurchaseService = inAppPurchaseService ?? throw new ArgumentNullException(nameof(inAppPurchaseService));
         _adsServiceFacade = adsServiceFacade ?? throw new ArgumentNullException(nameof(adsServiceFacade));
+        _awaitedPurchaseDialog = awaitedPurchaseDialog ?? throw new ArgumentNullException(nameof(awaitedPurchaseDialog));
         _buttonFlow = new SingleFlow(logger ?? throw new ArgumentNullException(nameof(logger)));
     }
 
@@ -64,6 +73,9 @@ public class LobbyState : StateBase
     public override async Task OnEnter(CancellationToken cancellationToken)
     {
         _adsServiceFacade.ShowBanner();
+
+        // Nothing waits for the thanks of a purchase the player has not seen yet.
+        _awaitedPurchaseDialog.ShowIfAwaited();
 
         var progress = await _mediator.SendAsync(new GetLevelProgressRequest(LevelType.Standard));
         _isProgressAvailable = true;
@@ -80,15 +92,22 @@ public class LobbyState : StateBase
         _lobbyScreen.NewGameButtonClicked += () => _buttonFlow.TryStart(StartNewGame, "new game");
         _lobbyScreen.ContinueButtonClicked += PlayGame;
         _lobbyScreen.RestartButtonClicked += () => _buttonFlow.TryStart(RestartLevel, "restart");
+        _inAppPurchaseService.OnPurchaseCompleteEvent += _lobbyScreen.HandlePurchaseComplete;
 
         _backButtonHandler = _backButtonService.RegisterHandler(AppMinimizer.Minimize);
     }
 
     public override async Task OnExit(CancellationToken cancellationToken)
     {
+        var screen = _lobbyScreen;
+        if (screen is not null)
+        {
+            _inAppPurchaseService.OnPurchaseCompleteEvent -= screen.HandlePurchaseComplete;
+        }
+
         _backButtonHandler?.Dispose();
         _backButtonHandler = null;
-        if (_lobbyScreen is { } screen)
+        if (screen is not null)
         {
             await screen.FadeOutAndDestroy();
         }
@@ -123,7 +142,7 @@ public class LobbyState : StateBase
 
     private async Task RunPlayFlow()
     {
-        // The new-game interstitial joins with the ads placements.
+        await _mediator.SendAsync(new ShowInterstitialOnNewGameCommand(LevelId, LevelContext.LevelType));
         await _mediator.SendAsync(new PlayGameCommand(LevelContext));
     }
 
@@ -136,6 +155,7 @@ public class LobbyState : StateBase
         }
 
         _gameplayAnalytics.SendStartLevel(StartLevelPlacement.Restart, LevelId, LevelContext.LevelType);
+        await _mediator.SendAsync(new ShowInterstitialOnRestartCommand(LevelId, LevelContext.LevelType));
         await _mediator.SendAsync(new RestartLevelCommand(LevelContext));
     }
 }

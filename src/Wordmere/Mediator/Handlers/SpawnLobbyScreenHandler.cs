@@ -1,5 +1,6 @@
 using Systems.Mediator;
 using Systems.UISystem;
+using Wordmere.Runtime.InAppPurchasing;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Mediator.Requests;
 using Wordmere.Runtime.PersistentData;
@@ -14,13 +15,20 @@ public sealed class SpawnLobbyScreenHandler : IRequestHandler<SpawnLobbyScreenRe
     private readonly IUISystem _uiSystem;
     private readonly LevelInfoProvider _levelInfoProvider;
     private readonly UserData _userData;
+    private readonly InAppPurchaseService _inAppPurchaseService;
     private readonly ShopSettings _shopSettings;
 
-    public SpawnLobbyScreenHandler(IUISystem uiSystem, LevelInfoProvider levelInfoProvider, UserData userData, ShopSettings shopSettings)
+    public SpawnLobbyScreenHandler(
+        IUISystem uiSystem,
+        LevelInfoProvider levelInfoProvider,
+        UserData userData,
+        InAppPurchaseService inAppPurchaseService,
+        ShopSettings shopSettings)
     {
         _uiSystem = uiSystem ?? throw new ArgumentNullException(nameof(uiSystem));
         _levelInfoProvider = levelInfoProvider ?? throw new ArgumentNullException(nameof(levelInfoProvider));
         _userData = userData ?? throw new ArgumentNullException(nameof(userData));
+        _inAppPurchaseService = inAppPurchaseService ?? throw new ArgumentNullException(nameof(inAppPurchaseService));
         _shopSettings = shopSettings ?? throw new ArgumentNullException(nameof(shopSettings));
     }
 
@@ -29,8 +37,8 @@ public sealed class SpawnLobbyScreenHandler : IRequestHandler<SpawnLobbyScreenRe
         ArgumentNullException.ThrowIfNull(request);
         var levelNumbersShown = _levelInfoProvider.IsInRange(request.LevelContext.LevelIndex);
 
-        // The store is not ready until in-app purchasing is part of the game: nothing can be bought yet.
-        const bool storeReady = false;
+        // Nothing can be bought before the store has answered its start-up.
+        var storeReady = _inAppPurchaseService.IsInitialized;
         var screen = _uiSystem.SpawnScreen<LobbyScreen>()
             .WithLevelNumbersEnabled(levelNumbersShown, request.LevelContext.LevelIndex)
             .WithNewGameButtonEnabled(!request.IsProgressAvailable)
