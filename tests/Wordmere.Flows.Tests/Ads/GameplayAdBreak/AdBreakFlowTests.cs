@@ -1,6 +1,8 @@
+using Autofac;
 using Newtonsoft.Json;
 using Sdk.Ads.Api;
 using Sdk.Ads.Internal;
+using Sdk.Mediation.Api;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Ads.Abstractions;
 using Wordmere.Runtime.Ads.GameplayAdBreak;
@@ -29,8 +31,7 @@ public sealed class AdBreakFlowTests
             user.IncrementLevelIndex();
         }
 
-        var network = flow.Resolve<IAdNetworkScript>();
-        network.QueueLoadResults(AdFormat.Interstitial, true);
+        FillNextInterstitial(flow);
         var ads = flow.Resolve<IAdsServiceFacade>();
         flow.RunUntil(() => ads.InterReady);
         play.Open(play.Attempt(AnimalsLevel));
@@ -42,19 +43,38 @@ public sealed class AdBreakFlowTests
         Solve(play, 1);
         var popup = flow.Find(AdBreakDialogWithButtons.TemplateKey).GetComponent<AdBreakDialogWithButtons>()!;
         Assert.Equal("You have solved 23% of this level! A short ad comes next, then you carry on.", popup.Text);
-        Assert.Null(network.CurrentAd);
+        Assert.Null(Overlay(flow));
 
         flow.Click(AdBreakDialogWithButtons.TemplateKey + "/Safe Area/Card/" + AdBreakDialogTemplates.ContinueButtonName);
-        flow.RunUntil(() => network.CurrentAd is { CanClose: true });
-        Assert.Equal(AdBreakService.Placement, network.CurrentAd!.Ad.Placement);
-        Assert.Equal(AdFormat.Interstitial, network.CurrentAd.Ad.Format);
+        flow.RunUntil(() => Overlay(flow) is { CanClose: true });
+        var overlay = Overlay(flow)!;
+        Assert.Equal(AdBreakService.Placement, overlay.Ad.Placement);
+        Assert.Equal(AdFormat.Interstitial, overlay.Ad.Format);
         Assert.True(popup.GameObject.IsDestroyed);
 
-        flow.Click("Card/Close Button");
-        flow.RunUntil(() => flow.TryFind(AdOverlay.TemplateKey) is null);
+        Assert.True(flow.Host.Click(overlay.CloseButton.GameObject));
+        flow.RunUntil(() => Overlay(flow) is null);
         Solve(play, 2);
         Assert.True(play.Cell(2).IsSolved);
         Assert.Null(flow.TryFind(AdBreakDialogWithButtons.TemplateKey));
+    }
+
+    // The ad SDK's full-window card, whichever SDK stand-in the composition runs.
+    private static AdOverlay? Overlay(GameFlow flow) =>
+        flow.Host.Scene.Roots.SelectMany(root => root.GetComponentsInChildren<AdOverlay>()).FirstOrDefault(o => !o.GameObject.IsDestroyed);
+
+    private static void FillNextInterstitial(GameFlow flow)
+    {
+        var container = flow.Game.Container;
+        if (container.TryResolve<IMediationSdkControl>(out var mediation))
+        {
+            mediation.QueueLoadOutcomes(MediationAdFormat.Interstitial, true);
+        }
+
+        if (container.TryResolve<IAdNetworkScript>(out var network))
+        {
+            network.QueueLoadResults(AdFormat.Interstitial, true);
+        }
     }
 
     private static void Solve(LevelPlay play, int index)
