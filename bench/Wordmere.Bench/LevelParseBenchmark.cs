@@ -19,6 +19,7 @@ public static class LevelParseBenchmark
     private const int Side = 7;
     private const int WarmupRuns = 5;
     private const int MeasuredRuns = 25;
+    private const int FreshProcesses = 5;
     private const double WarmLimitMs = 20;
     private const double FirstLimitMs = 60;
 
@@ -34,9 +35,10 @@ public static class LevelParseBenchmark
             var firstGeneral = First(path, "general");
             var warmGame = Warm(() => ParseGame(text));
             var warmGeneral = Warm(() => ParseGeneral(text));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game reader:    warm {warmGame:0.0} ms (limit {WarmLimitMs} ms), first in a fresh process {firstGame:0.0} ms (limit {FirstLimitMs} ms)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"general reader: warm {warmGeneral:0.0} ms, first in a fresh process {firstGeneral:0.0} ms"));
-            return warmGame <= WarmLimitMs && firstGame <= FirstLimitMs ? 0 : 1;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game reader:    warm {warmGame} (limit {WarmLimitMs} ms), first in a fresh process {firstGame} (limit {FirstLimitMs} ms)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"general reader: warm {warmGeneral}, first in a fresh process {firstGeneral}"));
+            Console.WriteLine($"medians of {MeasuredRuns} parses after {WarmupRuns} and of {FreshProcesses} fresh processes, with their spread; load: {LoadAverage()}");
+            return warmGame.Median <= WarmLimitMs && firstGame.Median <= FirstLimitMs ? 0 : 1;
         }
         finally
         {
@@ -61,7 +63,7 @@ public static class LevelParseBenchmark
 
     private static int Count(RemoteLevels document) => document.LevelInfos.ToList().Sum(level => level.CellInfos.Count);
 
-    private static double Warm(Func<int> parse)
+    private static Timings Warm(Func<int> parse)
     {
         for (var i = 0; i < WarmupRuns; i++)
         {
@@ -76,11 +78,14 @@ public static class LevelParseBenchmark
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
-        times.Sort();
-        return times[times.Count / 2];
+        return new Timings(times);
     }
 
-    private static double First(string path, string reader)
+    // One parse in each of several fresh processes, one after another.
+    private static Timings First(string path, string reader) =>
+        new([.. Enumerable.Range(0, FreshProcesses).Select(_ => FirstInFreshProcess(path, reader))]);
+
+    private static double FirstInFreshProcess(string path, string reader)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark's own program is unknown."))
         {
@@ -101,6 +106,19 @@ public static class LevelParseBenchmark
         return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
     }
 
+    // The machine may be shared: the figures say how busy it was.
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
     private static string Document()
     {
         var rows = Enumerable.Range(0, Levels).Select(level => new RemoteLevels.LevelInfoIntermediate
@@ -118,5 +136,17 @@ public static class LevelParseBenchmark
             })],
         }).ToArray();
         return GameJson.Serialize(new RemoteLevels { hash = "bench", rows = rows }, indented: true);
+    }
+
+    private sealed class Timings
+    {
+        private readonly List<double> _sorted;
+
+        public Timings(IEnumerable<double> milliseconds) => _sorted = [.. milliseconds.Order()];
+
+        public double Median => _sorted[_sorted.Count / 2];
+
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"{Median:0.0} ms ({_sorted[0]:0.0}-{_sorted[^1]:0.0})");
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime;
 using System.Runtime.CompilerServices;
-using System.Text;
 using System.Text.Json;
 using SerializationException = Newtonsoft.Json.JsonSerializationException;
 
@@ -18,13 +17,6 @@ public static class RemoteLevelsReader
     private const int NoCollectionsFromChars = 1 << 20;
     private const long NoCollectionsMaxBytes = 256L << 20;
 
-    private static readonly JsonReaderOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 64,
-    };
-
     /// <summary>The document; null for an empty text or a bare null.</summary>
     /// <exception cref="Newtonsoft.Json.JsonException">The text is not such a document.</exception>
     public static RemoteLevels? Parse(string text)
@@ -38,7 +30,7 @@ public static class RemoteLevelsReader
         // Everything the parse allocates lives as long as the document, so collections during it would only copy
         // it from generation to generation: a sequence of thousands of levels is read without any.
         var noCollections = TryStartNoCollections(text.Length);
-        var reader = new Utf8JsonReader(Utf8(text), Options);
+        var reader = new JsonTokenReader(text);
         try
         {
             Next(ref reader);
@@ -72,14 +64,6 @@ public static class RemoteLevelsReader
         }
     }
 
-    // Not zeroed first: the copy is written over whole.
-    private static byte[] Utf8(string text)
-    {
-        var bytes = GC.AllocateUninitializedArray<byte>(Encoding.UTF8.GetByteCount(text));
-        Encoding.UTF8.GetBytes(text, bytes);
-        return bytes;
-    }
-
     private static bool TryStartNoCollections(int textLength)
     {
         if (textLength < NoCollectionsFromChars || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
@@ -89,7 +73,7 @@ public static class RemoteLevelsReader
 
         try
         {
-            // The UTF-8 copy, the texts and the objects of a document take about four bytes per character of it.
+            // The texts and the objects of a document take up to about four bytes per character of it.
             return GC.TryStartNoGCRegion(Math.Min(4L * textLength, NoCollectionsMaxBytes));
         }
         catch (Exception exception) when (exception is ArgumentOutOfRangeException or InvalidOperationException)
@@ -100,36 +84,36 @@ public static class RemoteLevelsReader
 
     // The caller has taken a top-level null already. Each shape has its own small non-generic method: the first
     // parse in a process pays for compiling every method it runs, and shared generic code with delegate calls per
-    // key costs more to compile and to run than a few plain loops.
-    private static RemoteLevels ReadDocument(ref Utf8JsonReader reader)
+    // key costs more to compile and to run than a few plain loops. Keys are matched by a switch on the key's own
+    // characters, one comparison per key.
+    private static RemoteLevels ReadDocument(ref JsonTokenReader reader)
     {
         Expect(ref reader, JsonTokenType.StartObject, "the document");
         var document = new RemoteLevels();
         while (NextKey(ref reader))
         {
-            if (reader.ValueTextEquals("hash"u8))
+            switch (Key(ref reader))
             {
-                Next(ref reader);
-                document.hash = ReadText(ref reader);
-            }
-            else if (reader.ValueTextEquals("rows"u8))
-            {
-                Next(ref reader);
+                case "hash":
+                    Next(ref reader);
+                    document.hash = ReadText(ref reader);
+                    break;
+                case "rows":
+                    Next(ref reader);
 
-                // A null level stays null, as the general reader leaves it; the conversion skips it.
-                document.rows = ReadLevels(ref reader)!;
-            }
-            else
-            {
-                Skip(ref reader);
+                    // A null level stays null, as the general reader leaves it; the conversion skips it.
+                    document.rows = ReadLevels(ref reader)!;
+                    break;
+                default:
+                    Skip(ref reader);
+                    break;
             }
         }
 
         return document;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static RemoteLevels.LevelInfoIntermediate?[]? ReadLevels(ref Utf8JsonReader reader)
+    private static RemoteLevels.LevelInfoIntermediate?[]? ReadLevels(ref JsonTokenReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
@@ -138,16 +122,20 @@ public static class RemoteLevelsReader
 
         Expect(ref reader, JsonTokenType.StartArray, "a list");
         var levels = new List<RemoteLevels.LevelInfoIntermediate?>();
+
+        // Levels of a sequence mostly have the same size: each list of cells starts at the size of the last one.
+        var cellCapacity = 0;
         while (NextElement(ref reader))
         {
-            levels.Add(ReadLevel(ref reader));
+            var level = ReadLevel(ref reader, cellCapacity);
+            cellCapacity = level?.entries?.Count ?? cellCapacity;
+            levels.Add(level);
         }
 
         return [.. levels];
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static RemoteLevels.LevelInfoIntermediate? ReadLevel(ref Utf8JsonReader reader)
+    private static RemoteLevels.LevelInfoIntermediate? ReadLevel(ref JsonTokenReader reader, int cellCapacity)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
@@ -158,37 +146,34 @@ public static class RemoteLevelsReader
         var level = new RemoteLevels.LevelInfoIntermediate();
         while (NextKey(ref reader))
         {
-            if (reader.ValueTextEquals("id"u8))
+            switch (Key(ref reader))
             {
-                Next(ref reader);
-                level.id = ReadText(ref reader);
-            }
-            else if (reader.ValueTextEquals("name"u8))
-            {
-                Next(ref reader);
-                level.name = ReadText(ref reader);
-            }
-            else if (reader.ValueTextEquals("columns"u8))
-            {
-                Next(ref reader);
-                level.columns = ReadInt(ref reader, "columns");
-            }
-            else if (reader.ValueTextEquals("entries"u8))
-            {
-                Next(ref reader);
-                level.entries = ReadCells(ref reader);
-            }
-            else
-            {
-                Skip(ref reader);
+                case "id":
+                    Next(ref reader);
+                    level.id = ReadText(ref reader);
+                    break;
+                case "name":
+                    Next(ref reader);
+                    level.name = ReadText(ref reader);
+                    break;
+                case "columns":
+                    Next(ref reader);
+                    level.columns = ReadInt(ref reader, "columns");
+                    break;
+                case "entries":
+                    Next(ref reader);
+                    level.entries = ReadCells(ref reader, cellCapacity);
+                    break;
+                default:
+                    Skip(ref reader);
+                    break;
             }
         }
 
         return level;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<RemoteLevels.CellInfoIntermediate?>? ReadCells(ref Utf8JsonReader reader)
+    private static List<RemoteLevels.CellInfoIntermediate?>? ReadCells(ref JsonTokenReader reader, int capacity)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
@@ -196,7 +181,7 @@ public static class RemoteLevelsReader
         }
 
         Expect(ref reader, JsonTokenType.StartArray, "a list");
-        var cells = new List<RemoteLevels.CellInfoIntermediate?>();
+        var cells = new List<RemoteLevels.CellInfoIntermediate?>(capacity);
         while (NextElement(ref reader))
         {
             cells.Add(ReadCell(ref reader));
@@ -205,8 +190,7 @@ public static class RemoteLevelsReader
         return cells;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static RemoteLevels.CellInfoIntermediate? ReadCell(ref Utf8JsonReader reader)
+    private static RemoteLevels.CellInfoIntermediate? ReadCell(ref JsonTokenReader reader)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
@@ -217,49 +201,45 @@ public static class RemoteLevelsReader
         var cell = new RemoteLevels.CellInfoIntermediate();
         while (NextKey(ref reader))
         {
-            ReadCellKey(ref reader, cell);
+            switch (Key(ref reader))
+            {
+                case "hint":
+                    Next(ref reader);
+                    cell.hint = ReadText(ref reader);
+                    break;
+                case "solved":
+                    Next(ref reader);
+                    cell.solved = ReadBool(ref reader);
+                    break;
+                case "position":
+                    Next(ref reader);
+                    cell.position = ReadInt(ref reader, "position");
+                    break;
+                case "solution":
+                    Next(ref reader);
+                    cell.solution = ReadText(ref reader);
+                    break;
+                case "title":
+                    Next(ref reader);
+                    cell.title = ReadText(ref reader);
+                    break;
+                default:
+                    Skip(ref reader);
+                    break;
+            }
         }
 
         return cell;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ReadCellKey(ref Utf8JsonReader reader, RemoteLevels.CellInfoIntermediate cell)
-    {
-        if (reader.ValueTextEquals("hint"u8))
-        {
-            Next(ref reader);
-            cell.hint = ReadText(ref reader);
-        }
-        else if (reader.ValueTextEquals("solved"u8))
-        {
-            Next(ref reader);
-            cell.solved = ReadBool(ref reader);
-        }
-        else if (reader.ValueTextEquals("position"u8))
-        {
-            Next(ref reader);
-            cell.position = ReadInt(ref reader, "position");
-        }
-        else if (reader.ValueTextEquals("solution"u8))
-        {
-            Next(ref reader);
-            cell.solution = ReadText(ref reader);
-        }
-        else if (reader.ValueTextEquals("title"u8))
-        {
-            Next(ref reader);
-            cell.title = ReadText(ref reader);
-        }
-        else
-        {
-            Skip(ref reader);
-        }
-    }
+    // The key as written; one with escapes (rare) is undone first.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ReadOnlySpan<char> Key(ref JsonTokenReader reader) =>
+        reader.ValueIsEscaped ? reader.GetString() : reader.ValueSpan;
 
     /// <summary>True on an element (the reader stands on it), false at the end of the list.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool NextElement(ref Utf8JsonReader reader)
+    private static bool NextElement(ref JsonTokenReader reader)
     {
         Next(ref reader);
         return reader.TokenType != JsonTokenType.EndArray;
@@ -267,25 +247,23 @@ public static class RemoteLevelsReader
 
     /// <summary>True on a key (the reader stands on it), false at the end of the object.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool NextKey(ref Utf8JsonReader reader)
+    private static bool NextKey(ref JsonTokenReader reader)
     {
         Next(ref reader);
         return reader.TokenType == JsonTokenType.PropertyName;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static string? ReadText(ref Utf8JsonReader reader) => reader.TokenType switch
+    private static string? ReadText(ref JsonTokenReader reader) => reader.TokenType switch
     {
         JsonTokenType.String => reader.GetString(),
         JsonTokenType.Null => null,
-        JsonTokenType.Number => Encoding.UTF8.GetString(reader.ValueSpan),
+        JsonTokenType.Number => new string(reader.ValueSpan),
         JsonTokenType.True => "true",
         JsonTokenType.False => "false",
         _ => throw new SerializationException($"Expected a text, found {reader.TokenType}."),
     };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int ReadInt(ref Utf8JsonReader reader, string key)
+    private static int ReadInt(ref JsonTokenReader reader, string key)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
         {
@@ -301,8 +279,7 @@ public static class RemoteLevelsReader
         throw new SerializationException($"\"{key}\" is not a whole number: {reader.TokenType}.");
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool ReadBool(ref Utf8JsonReader reader) => reader.TokenType switch
+    private static bool ReadBool(ref JsonTokenReader reader) => reader.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
@@ -312,7 +289,7 @@ public static class RemoteLevelsReader
     };
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Expect(ref Utf8JsonReader reader, JsonTokenType expected, string what)
+    private static void Expect(ref JsonTokenReader reader, JsonTokenType expected, string what)
     {
         if (reader.TokenType != expected)
         {
@@ -324,7 +301,7 @@ public static class RemoteLevelsReader
         throw new SerializationException($"Expected {what} ({expected}), found {found}.");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Next(ref Utf8JsonReader reader)
+    private static void Next(ref JsonTokenReader reader)
     {
         if (!reader.Read())
         {
@@ -332,7 +309,7 @@ public static class RemoteLevelsReader
         }
     }
 
-    private static void Skip(ref Utf8JsonReader reader)
+    private static void Skip(ref JsonTokenReader reader)
     {
         Next(ref reader);
         reader.Skip();
