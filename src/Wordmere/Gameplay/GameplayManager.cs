@@ -313,8 +313,10 @@ public sealed class GameplayManager : IDisposable
     {
         Board.UnhighlightAll();
         GameplayUI.HelpPlaque.Hide();
-        _pseudoHelper.OnWrongAnswer();
-        _streakTracker.RegisterWrongAnswer();
+
+        // A broken prompter or streak must not let the mistake go uncounted.
+        GuardWrongAnswerCall(_pseudoHelper.OnWrongAnswer, "The hint prompter");
+        GuardWrongAnswerCall(_streakTracker.RegisterWrongAnswer, "The answer streak");
         if (!_ignoreMistakes)
         {
             LevelContext.OnWrongAnswer(cell);
@@ -399,7 +401,28 @@ public sealed class GameplayManager : IDisposable
 
         var levelTime = _progressSavingSuppressed ? _tutorialController.TutorialTime : context.Time;
         _analytics.SendFinishLevel(context, levelTime, FinishLevelResult.Win);
-        await _streakTracker.TryShowFlawlessVictoryStreak();
+        try
+        {
+            await _streakTracker.TryShowFlawlessVictoryStreak();
+        }
+        catch (Exception exception)
+        {
+            // The popup is praise; the level still completes without it.
+            _logger.LogError(exception, "The flawless-victory popup failed");
+        }
+
         await _mediator.SendAsync(new CompleteLevelCommand(context));
+    }
+
+    private void GuardWrongAnswerCall(Action action, string collaborator)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            _logger.LogError(exception, "{Collaborator} failed on a wrong answer; the mistake still counts", collaborator);
+        }
     }
 }

@@ -1,7 +1,7 @@
 using Autofac;
+using Engine.Tasks;
 using Systems.InputHandler;
-using Wordmere.Runtime.Analytics.Enums;
-using Wordmere.Runtime.Gameplay.CellLogic;
+using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Tutorial;
 
 namespace Wordmere.Flows.Tests.Tutorial;
@@ -10,24 +10,69 @@ namespace Wordmere.Flows.Tests.Tutorial;
 public sealed class TutorialRunFlowTests
 {
     [Fact]
-    public void An_undefined_tutorial_starts_nothing_and_keeps_the_time()
+    public void An_undefined_tutorial_starts_nothing_keeps_the_time_and_hears_no_later_end()
     {
-        var script = new Script(interval: 0f, "a");
+        var script = new ScriptedTutorial(interval: 0f, "a");
         using var tutorial = Scripted(script);
         var controller = tutorial.Play.Flow.Resolve<TutorialController>();
         controller.SetTutorialTime(5);
+        var finished = 0;
+        controller.OnSequenceFinished += () => finished++;
 
         Assert.False(controller.TryStartTutorial(TutorialType.Undefined));
         tutorial.Play.Flow.Step(3);
-
         Assert.Equal(5, controller.TutorialTime);
         Assert.Empty(script.Log);
+
+        // A run that this controller did not start does not end for it.
+        tutorial.Play.Flow.Resolve<TutorialSequenceRunner>().Run(TutorialType.CoreGameplay).Forget();
+        tutorial.Play.Flow.Step(2);
+        script.Steps["a"].Finish();
+        tutorial.Play.Flow.Step(3);
+        Assert.Equal(["a init", "a run", "a dispose"], script.Log);
+        Assert.Equal(0, finished);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 30)]
+    public void Input_is_held_once_between_two_steps_for_the_interval_and_the_end_follows_the_last_step_at_once(float interval, int heldFrames)
+    {
+        var script = new ScriptedTutorial(interval, postDelay: 0f, new CallLog(), "a", "b");
+        var log = script.Log;
+        using var tutorial = Scripted(script, builder => builder.RegisterDecorator<IInputHandler>((_, _, inner) => new RecordingInput(inner, log)));
+        var input = tutorial.Play.Flow.Resolve<IInputHandler>();
+        var controller = tutorial.Play.Flow.Resolve<TutorialController>();
+        controller.OnSequenceFinished += () => log.Add("finished");
+        controller.TryStartTutorial(TutorialType.CoreGameplay);
+        tutorial.Play.Flow.Step(2);
+
+        // The step ends inside the test's call, as it would inside the frame of the player's input.
+        script.Steps["a"].Finish();
+        var held = 0;
+        while (!log.Contains("b init"))
+        {
+            Assert.False(input.Enabled);
+            tutorial.Play.Flow.Step();
+            held++;
+        }
+
+        Assert.True(input.Enabled);
+        script.Steps["b"].Finish();
+        tutorial.Play.Flow.Step(2);
+
+        Assert.Equal(heldFrames, held);
+        Assert.Equal(["a init", "a run", "a dispose", "input held", "input released", "b init", "b run", "b dispose"], log[..8]);
+
+        // After the last step no interval: the post-delay's one frame of held input, then the end.
+        Assert.Equal(["input held", "input released", "input held", "input released", "finished"], log[8..]);
+        Assert.True(input.Enabled);
     }
 
     [Fact]
     public void An_event_between_two_steps_reaches_no_step()
     {
-        var script = new Script(interval: 1f, "a", "b");
+        var script = new ScriptedTutorial(interval: 1f, "a", "b");
         using var tutorial = Scripted(script);
         var controller = tutorial.Play.Flow.Resolve<TutorialController>();
         controller.TryStartTutorial(TutorialType.CoreGameplay);
@@ -43,9 +88,48 @@ public sealed class TutorialRunFlowTests
     }
 
     [Fact]
+    public void A_finished_run_drops_its_subscribers_and_a_controller_made_during_a_run_takes_over_the_later_steps()
+    {
+        var script = new ScriptedTutorial(interval: 0f, "a", "b");
+        using var tutorial = Scripted(script);
+        var flow = tutorial.Play.Flow;
+        var first = flow.Resolve<TutorialController>();
+        var ends = new List<string>();
+        first.OnSequenceFinished += () => ends.Add("first");
+        first.TryStartTutorial(TutorialType.CoreGameplay);
+        flow.Step(2);
+        var second = flow.Resolve<TutorialController>();
+        second.OnSequenceFinished += () => ends.Add("second");
+        script.Steps["a"].Finish();
+        flow.Step(2);
+        script.Steps["b"].Finish();
+        flow.Step(3);
+
+        Assert.Equal([first, second], script.Controllers);
+        Assert.Equal(["first"], ends);
+
+        // A later run ends for no one until a controller starts it.
+        flow.Resolve<TutorialSequenceRunner>().Run(TutorialType.CoreGameplay).Forget();
+        flow.Step(2);
+        script.Steps["a"].Finish();
+        flow.Step(2);
+        script.Steps["b"].Finish();
+        flow.Step(3);
+        Assert.Equal(["first"], ends);
+
+        second.TryStartTutorial(TutorialType.CoreGameplay);
+        flow.Step(2);
+        script.Steps["a"].Finish();
+        flow.Step(2);
+        script.Steps["b"].Finish();
+        flow.Step(3);
+        Assert.Equal(["first", "second"], ends);
+    }
+
+    [Fact]
     public void A_failing_step_ends_the_run_without_its_end_and_leaves_input_on()
     {
-        var script = new Script(interval: 0f, "a", "b");
+        var script = new ScriptedTutorial(interval: 0f, "a", "b");
         using var tutorial = Scripted(script);
         var controller = tutorial.Play.Flow.Resolve<TutorialController>();
         var finished = 0;
@@ -65,7 +149,7 @@ public sealed class TutorialRunFlowTests
     [Fact]
     public void Cancelling_the_controller_ends_its_run_where_it_stands_and_lets_input_go_once()
     {
-        var script = new Script(interval: 1f, "a", "b");
+        var script = new ScriptedTutorial(interval: 1f, "a", "b");
         using var tutorial = Scripted(script);
         var input = tutorial.Play.Flow.Resolve<IInputHandler>();
         var controller = tutorial.Play.Flow.Resolve<TutorialController>();
@@ -85,60 +169,43 @@ public sealed class TutorialRunFlowTests
         Assert.Equal(0, finished);
     }
 
-    private static TutorialPlay Scripted(Script script) => new(overrides: builder =>
+    private static TutorialPlay Scripted(ScriptedTutorial script, Action<ContainerBuilder>? more = null) => new(overrides: builder =>
     {
-        builder.RegisterInstance(script);
-        builder.Register(c => new ScriptedSequence(c.Resolve<TutorialStepFactory>(), script)).Keyed<TutorialSequence>(TutorialType.CoreGameplay);
+        script.Bind(builder);
+        more?.Invoke(builder);
     });
 
-    public sealed class Script(float interval, params string[] names)
+    /// <summary>Writes each hold and release of input into the log.</summary>
+    private sealed class RecordingInput(IInputHandler inner, List<string> log) : IInputHandler
     {
-        public float Interval { get; } = interval;
+        public bool Enabled => inner.Enabled;
 
-        public List<string> Log { get; } = [];
+        public Engine.Scene.GameObject? SelectedElement => inner.SelectedElement;
 
-        public Dictionary<string, ScriptedStep> Steps { get; } = [];
+        public Engine.Input.EventSystem EventDispatcher => inner.EventDispatcher;
 
-        public IEnumerable<ITutorialStep> Make()
+        public bool IsPointerOverElement(int pointerId) => inner.IsPointerOverElement(pointerId);
+
+        public void SuspendInput() => inner.SuspendInput();
+
+        public void ResumeInput() => inner.ResumeInput();
+
+        public void SetSelectedElement(Engine.Scene.GameObject? element) => inner.SetSelectedElement(element);
+
+        public IDisposable InputSuspended()
         {
-            foreach (var name in names)
+            log.Add("input held");
+            var token = inner.InputSuspended();
+            return new Release(token, log);
+        }
+
+        private sealed class Release(IDisposable token, List<string> log) : IDisposable
+        {
+            public void Dispose()
             {
-                var step = new ScriptedStep(name, Log);
-                Steps[name] = step;
-                yield return step;
+                log.Add("input released");
+                token.Dispose();
             }
         }
-    }
-
-    public sealed class ScriptedStep(string name, List<string> log) : ITutorialStep
-    {
-        private readonly TaskCompletionSource _done = new();
-
-        public void Finish() => _done.TrySetResult();
-
-        public void Fail(Exception exception) => _done.TrySetException(exception);
-
-        public void Initialize(TutorialController tutorialController, TutorialPlacement placement) => log.Add($"{name} init");
-
-        public Task Run(CancellationToken cancellationToken)
-        {
-            log.Add($"{name} run");
-            return _done.Task.WaitAsync(cancellationToken);
-        }
-
-        public void OnCellSelected(Cell cell) => log.Add($"{name} selected");
-
-        public void Dispose() => log.Add($"{name} dispose");
-    }
-
-    private sealed class ScriptedSequence(TutorialStepFactory factory, Script script) : TutorialSequence(factory)
-    {
-        public override float PreDelay => 0f;
-
-        public override float PostDelay => 0f;
-
-        public override float StepInterval => script.Interval;
-
-        public override IEnumerable<ITutorialStep> Steps => script.Make();
     }
 }

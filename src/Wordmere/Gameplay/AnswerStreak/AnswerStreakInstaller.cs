@@ -8,7 +8,7 @@ public sealed class AnswerStreakInstaller : Installer
 {
     protected override void InstallBindings(ContainerBuilder builder)
     {
-        builder.BindTransient<AnswerStreakTracker>();
+        builder.BindTransient<AnswerStreakTracker>().As<IAnswerStreakTracker>();
         builder.BindSingle<AnswerStreakTrackerFactory>();
     }
 }

@@ -9,11 +9,11 @@ namespace Wordmere.Runtime.Gameplay.AnswerStreak;
 /// </summary>
 public sealed class AnswerStreakTrackerFactory
 {
-    private readonly Func<AnswerStreakTracker> _make;
+    private readonly Func<IAnswerStreakTracker> _make;
     private readonly AnswerStreakSettings _settings;
     private readonly ILogger<AnswerStreakTrackerFactory> _logger;
 
-    public AnswerStreakTrackerFactory(Func<AnswerStreakTracker> make, AnswerStreakSettings settings, ILogger<AnswerStreakTrackerFactory> logger)
+    public AnswerStreakTrackerFactory(Func<IAnswerStreakTracker> make, AnswerStreakSettings settings, ILogger<AnswerStreakTrackerFactory> logger)
     {
         _make = make ?? throw new ArgumentNullException(nameof(make));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));

@@ -16,5 +16,5 @@ public sealed class PseudoHelperFactory
     }
 
     /// <summary>Reads the switch on every call, so a level started after a configuration update follows it.</summary>
-    public IPseudoHelper Create() => _settings.FeatureEnabled ? _container.Resolve<PseudoHelper>() : new PseudoHelperStub();
+    public IPseudoHelper Create() => _settings.FeatureEnabled ? _container.Resolve<IPseudoHelper>() : new PseudoHelperStub();
 }

@@ -19,7 +19,7 @@ public sealed class PseudoHelperInstaller : Installer
         builder.BindSingle<PseudoHelperFactory>();
 
         // Owned by the level controller that asks the factory for it.
-        builder.BindTransient<PseudoHelper>();
+        builder.BindTransient<PseudoHelper>().As<IPseudoHelper>();
         builder.BindTemplates<NeedHelpDialogTemplate>();
     }
 }
