@@ -40,7 +40,7 @@ public sealed class GameplayManager : IDisposable
     private readonly LevelProgressStorage _progressStorage;
     private readonly GameplayAnalyticsDispatcher _analytics;
     private readonly IPseudoHelper _pseudoHelper;
-    private readonly AdBreakService _adBreakService;
+    private readonly IAdBreakService _adBreakService;
     private readonly IAnswerStreakTracker _streakTracker;
     private readonly StopwatchGameTimer _levelTimeTracker;
     private readonly TutorialController _tutorialController;
@@ -72,7 +72,7 @@ public sealed class GameplayManager : IDisposable
         LevelProgressStorage progressStorage,
         GameplayAnalyticsDispatcher analytics,
         PseudoHelperFactory pseudoHelperFactory,
-        AdBreakService adBreakService,
+        IAdBreakService adBreakService,
         AnswerStreakTrackerFactory streakTrackerFactory,
         IGameTimerFactory<StopwatchGameTimer> stopwatchFactory,
         Func<TutorialController> tutorialControllerFactory,

@@ -25,7 +25,7 @@ public sealed class CollaboratorLog : CallLog
     {
         builder.Register(_ => Prompter = new RecordingPrompter(this)).As<IPseudoHelper>().ExternallyOwned();
         builder.Register(_ => new RecordingStreak(this)).As<IAnswerStreakTracker>().ExternallyOwned();
-        builder.Register(c => new RecordingAdBreak(c.Resolve<IGameTimerFactory<StopwatchGameTimer>>(), this)).As<AdBreakService>().ExternallyOwned();
+        builder.Register(_ => new RecordingAdBreak(this)).As<IAdBreakService>().ExternallyOwned();
         builder.RegisterInstance(new RecordingRedirector(this)).As<ICheatRedirector>();
         builder.Register(c => new RecordingStopwatchFactory(c.Resolve<ITickDispatcher>(), this)).As<IGameTimerFactory<StopwatchGameTimer>>().SingleInstance();
     }
@@ -77,27 +77,16 @@ public sealed class CollaboratorLog : CallLog
         public void Dispose() => log.Write("streak Dispose");
     }
 
-    private sealed class RecordingAdBreak(IGameTimerFactory<StopwatchGameTimer> stopwatchFactory, CollaboratorLog log) : AdBreakService(stopwatchFactory)
+    private sealed class RecordingAdBreak(CollaboratorLog log) : IAdBreakService
     {
-        public override void Start(string levelId, LevelType levelType, Func<int> totalCellCountGetter, Func<int> unsolvedCellCountGetter)
-        {
-            base.Start(levelId, levelType, totalCellCountGetter, unsolvedCellCountGetter);
+        public void Start(string levelId, LevelType levelType, Func<int> totalCellCountGetter, Func<int> unsolvedCellCountGetter) =>
             log.Write($"ad break Start {levelId} {levelType} {totalCellCountGetter()} {unsolvedCellCountGetter()}");
-        }
 
-        public override void Mute()
-        {
-            base.Mute();
-            log.Write("ad break Mute");
-        }
+        public void Mute() => log.Write("ad break Mute");
 
-        public override void OnCellSolved(Cell cell, SolutionSource source) => log.Write($"ad break OnCellSolved {cell.Index} {source}");
+        public void OnCellSolved(Cell cell, SolutionSource solutionSource) => log.Write($"ad break OnCellSolved {cell.Index} {solutionSource}");
 
-        public override void Dispose()
-        {
-            log.Write("ad break Dispose");
-            base.Dispose();
-        }
+        public void Dispose() => log.Write("ad break Dispose");
     }
 
     private sealed class RecordingRedirector(CollaboratorLog log) : ICheatRedirector

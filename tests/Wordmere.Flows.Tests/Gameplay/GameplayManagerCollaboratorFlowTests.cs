@@ -196,7 +196,7 @@ public sealed class GameplayManagerCollaboratorFlowTests
         Assert.Equal(
             [
                 "tutorial cancelled", "prompter Dispose", $"boosters shown {boosters}", "streak Dispose", "stopwatch disposed",
-                "ad break Dispose", "stopwatch disposed", "HideUI removed", "ShowUI removed",
+                "ad break Dispose", "HideUI removed", "ShowUI removed",
             ],
             bed.Log.Calls);
 

@@ -1,6 +1,7 @@
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.Mediator.Commands;
 using Wordmere.Runtime.PersistentData;
+using Wordmere.Runtime.Tutorial.CoreGameplaySequence.Dialogs;
 
 namespace Wordmere.Flows.Tests.Tutorial;
 
@@ -89,7 +90,7 @@ public sealed class CoreTutorialFlowTests
     {
         using var tutorial = new TutorialPlay(notes: notes, markClues: markClues);
         tutorial.Open();
-        PlayToBooster(tutorial);
+        tutorial.PlayToBooster();
         if (markClues)
         {
             tutorial.Play.Tap(tutorial.Play.Cell(TutorialPlay.BoardCell).GameObject);
@@ -123,10 +124,19 @@ public sealed class CoreTutorialFlowTests
         using var tutorial = new TutorialPlay(notes: false, markClues: false);
         var userData = tutorial.Play.Flow.Resolve<UserData>();
         userData.GrantBooster(BoosterType.RevealCell, 10);
-        tutorial.Open();
+
+        // An ordinary level's saved attempt, of the same level type as the tutorial's.
+        tutorial.Play.Flow.Resolve<LevelProgressStorage>().Push(tutorial.Play.Attempt(3, lives: 2, solved: [1]));
+        var saved = tutorial.Play.SavedProgress();
+        Assert.NotNull(saved);
+        var screen = tutorial.Open();
+        var host = tutorial.Play.Flow.Host;
+        var openedAt = host.TimeSource.Now;
+        double? solvedAfter = null;
+        screen.Manager.LevelSolved += () => solvedAfter = host.TimeSource.Now - openedAt;
         var stock = Stock(userData);
 
-        PlayToBooster(tutorial);
+        tutorial.PlayToBooster();
         Assert.Equal(stock, Stock(userData));
         tutorial.Play.Flow.Host.Advance(3.5);
         tutorial.TapAnywhere();
@@ -151,17 +161,26 @@ public sealed class CoreTutorialFlowTests
         }
 
         tutorial.Play.Flow.RunUntil(() => tutorial.Play.Messages.OfType<CompleteLevelCommand>().Any(), 20);
-        Assert.Null(tutorial.Play.SavedProgress());
+        Assert.Equal(saved, tutorial.Play.SavedProgress());
+
+        // The tutorial's own clock, not the attempt's, which nothing saved added to.
+        Assert.Equal(0, tutorial.Play.Context.Time);
         var finish = Assert.Single(tutorial.Play.Analytics.Events, e => e.Name == "g_finish_level");
-        Assert.True((int)finish.Parameters["sec_count"]! > 0);
+        Assert.InRange((int)finish.Parameters["sec_count"]!, Math.Ceiling(solvedAfter!.Value) - 1, Math.Ceiling(solvedAfter.Value) + 1);
     }
 
-    private static int Stock(UserData userData) => userData.TryGetBoosterCount(BoosterType.RevealCell, out var count) ? count : 0;
-
-    private static void PlayToBooster(TutorialPlay tutorial)
+    [Fact]
+    public void Step_1_counts_the_time_the_welcome_was_open_and_step_5_leaves_out_its_pause_after_the_booster()
     {
+        using var tutorial = new TutorialPlay(notes: false, markClues: false);
+        tutorial.Open();
+        var host = tutorial.Play.Flow.Host;
+        tutorial.Play.Flow.RunUntil(() => host.Scene.Roots.Any(root => root.GetComponentsInChildren<AboutWordmereDialog>().Any()));
+        host.Advance(6);
         tutorial.AnswerWelcome();
         tutorial.Through(1);
+        Assert.InRange(tutorial.ReportedSeconds(1), 7, 8);
+
         tutorial.TapAnywhere();
         tutorial.Through(2);
         tutorial.Play.Select(TutorialPlay.TypedCell);
@@ -171,10 +190,16 @@ public sealed class CoreTutorialFlowTests
             tutorial.PressKey(symbol, byPointer: true);
         }
 
-        tutorial.Play.Flow.Host.Advance(0.6);
+        host.Advance(0.6);
         tutorial.PressReturn(byPointer: true);
-        tutorial.Through(4);
+        tutorial.Play.Flow.RunUntil(() => tutorial.Overlay.BoosterButton!.GameObject.ActiveSelf);
+        host.Advance(0.7);
         tutorial.TapBooster();
         tutorial.Through(5);
+
+        // 0.7 s to the booster; with the half second after it, the report would say 2.
+        Assert.Equal(1, tutorial.ReportedSeconds(5));
     }
+
+    private static int Stock(UserData userData) => userData.TryGetBoosterCount(BoosterType.RevealCell, out var count) ? count : 0;
 }

@@ -41,13 +41,17 @@ public sealed class TutorialPlay : IDisposable
         .Select(e => (int)e.Parameters["step_order"]!)
         .ToList();
 
-    public LevelContext TutorialAttempt()
-    {
-        var level = Play.Flow.Resolve<LevelInfoProvider>().GetLevelInfoAt(0);
-        return new LevelContext(0, LevelType.Standard, 3, level, Locale, TutorialType.CoreGameplay);
-    }
+    /// <summary>The seconds that the report of <paramref name="step"/> gives.</summary>
+    public int ReportedSeconds(int step) => (int)Play.Analytics.Events
+        .Single(e => e.Name == "g_tutorial_step" && (int)e.Parameters["step_order"]! == step)
+        .Parameters["sec_count"]!;
 
-    public LevelScreen Open() => Play.Open(TutorialAttempt());
+    public LevelInfo TutorialLevel() => Play.Flow.Resolve<LevelInfoProvider>().GetLevelInfoAt(0);
+
+    public LevelContext TutorialAttempt(LevelInfo? level = null) =>
+        new(0, LevelType.Standard, 3, level ?? TutorialLevel(), Locale, TutorialType.CoreGameplay);
+
+    public LevelScreen Open(LevelInfo? level = null) => Play.Open(TutorialAttempt(level));
 
     /// <summary>Runs until <paramref name="step"/> has been reported, then through its tail and the pause before the next one.</summary>
     public void Through(int step)
@@ -118,6 +122,27 @@ public sealed class TutorialPlay : IDisposable
     {
         Play.Tap(Play.Screen.Hud.RevealCellBoosterButton.Button!.GameObject);
         Play.Flow.Step(2);
+    }
+
+    /// <summary>Plays steps 1 to 5 as guided, by pointer: the welcome, the board, the selection, the answer, the booster.</summary>
+    public void PlayToBooster()
+    {
+        AnswerWelcome();
+        Through(1);
+        TapAnywhere();
+        Through(2);
+        Play.Select(TypedCell);
+        Through(3);
+        foreach (var symbol in TypedSolution())
+        {
+            PressKey(symbol, byPointer: true);
+        }
+
+        Play.Flow.Host.Advance(0.6);
+        PressReturn(byPointer: true);
+        Through(4);
+        TapBooster();
+        Through(5);
     }
 
     public void Dispose() => Play.Dispose();

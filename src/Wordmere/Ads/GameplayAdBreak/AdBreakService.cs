@@ -29,7 +29,7 @@ namespace Wordmere.Runtime.Ads.GameplayAdBreak;
 /// really shown its ad, the next ones wait for the screen timeout alone. The break never leaves input suspended: a
 /// store that is not ready, a purchase call that throws or any fault while the purchase runs gives input back.
 /// </remarks>
-public sealed class AdBreakService : IDisposable
+public sealed class AdBreakService : IAdBreakService
 {
     public const string Placement = "level_progress";
     public const float NoButtonsPopupSeconds = 2f;

@@ -23,7 +23,7 @@ public sealed class AdsServiceInstaller : Installer
         builder.BindInterfacesTo<AdsStartBootstrap>().SingleInstance();
 
         // One per level screen, each with its own stopwatch.
-        builder.BindTransient<AdBreakService>();
+        builder.BindTransient<AdBreakService>().As<IAdBreakService>();
         builder.BindTemplates<AdBreakDialogTemplates>();
     }
 }

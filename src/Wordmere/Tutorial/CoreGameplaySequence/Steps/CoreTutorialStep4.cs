@@ -78,15 +78,21 @@ public sealed class CoreTutorialStep4(ILocalizationService localization, Tutoria
         TutorialController.FilterKeyboardInput(InputFilter.None());
         TutorialController.EnableKeyboardReturnButton();
         TutorialController.ShowFingerAtKeyboardReturnButton();
-        _validationCompletionSource = new StepSignal();
-        var solved = _validationCompletionSource.Wait(cancellationToken);
-        using var refusalWait = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        var refused = GameTask.WaitUntil(() => !cell.IsSolved && cell.CurrentAnswer.Length == 0, refusalWait.Token);
-        await Task.WhenAny(solved, refused);
-        refusalWait.Cancel();
-        cancellationToken.ThrowIfCancellationRequested();
+        var validation = _validationCompletionSource = new StepSignal();
+        var refused = false;
+        using (var refusalWatch = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken))
+        {
+            WatchForRefusal(cell, () =>
+            {
+                refused = true;
+                validation.Complete();
+            }, refusalWatch.Token).Forget();
+            await validation.Wait(cancellationToken);
+            refusalWatch.Cancel();
+        }
+
         _validationCompletionSource = null;
-        if (!solved.IsCompleted)
+        if (refused)
         {
             Overlay.HideFinger();
             return false;
@@ -95,5 +101,15 @@ public sealed class CoreTutorialStep4(ILocalizationService localization, Tutoria
         TutorialController.EnableKeyboardSpecialButtons();
         TutorialController.FilterKeyboardInput(InputFilter.All());
         return true;
+    }
+
+    /// <summary>
+    /// A refused answer leaves the cell unsolved with its field cleared. Checked on the main loop once per frame, so
+    /// the step goes on in the frame that shows it, however busy the machine.
+    /// </summary>
+    private static async Task WatchForRefusal(Cell cell, Action onRefused, CancellationToken cancellationToken)
+    {
+        await GameTask.WaitUntil(() => !cell.IsSolved && cell.CurrentAnswer.Length == 0, cancellationToken);
+        onRefused();
     }
 }
