@@ -36,9 +36,13 @@ public static class ElementLayout
     /// A fully rounded button of <paramref name="size"/>, centred at <paramref name="fromBottom"/> above the bottom of
     /// <paramref name="parent"/>, with its caption on a stretched child "Label".
     /// </summary>
-    public static Button AddRoundButton(GameObject parent, string name, string caption, Color color, Color captionColor, Vector2 fromBottom, Vector2 size, out Text label)
+    public static Button AddRoundButton(GameObject parent, string name, string caption, Color color, Color captionColor, Vector2 fromBottom, Vector2 size, out Text label) =>
+        AddRoundButton(parent, name, caption, color, captionColor, new Vector2(0.5f, 0f), fromBottom, size, out label);
+
+    /// <summary>A fully rounded button of <paramref name="size"/>, centred at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    public static Button AddRoundButton(GameObject parent, string name, string caption, Color color, Color captionColor, Vector2 anchor, Vector2 position, Vector2 size, out Text label)
     {
-        var element = Place(new GameObject(name, parent), new Vector2(0.5f, 0f), fromBottom, size);
+        var element = Place(new GameObject(name, parent), anchor, position, size);
         var image = element.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = size.Y / 2f;
@@ -48,5 +52,32 @@ public static class ElementLayout
         text.RectTransform.Stretch();
         label = AddLabel(text, caption, size.Y * 5f / 12f, captionColor);
         return button;
+    }
+
+    /// <summary>
+    /// A vertical "Scroll View" inset in <paramref name="parent"/> by the four margins, whose masked "Viewport" holds a
+    /// full-width content anchored at its top; the caller sizes the content's height to what it lists.
+    /// </summary>
+    public static RectTransform AddVerticalScrollList(GameObject parent, string contentName, float left, float bottom, float right, float top)
+    {
+        var view = new GameObject("Scroll View", parent);
+        view.RectTransform.Stretch(left, bottom, right, top);
+
+        var viewport = new GameObject("Viewport", view);
+        viewport.RectTransform.Stretch();
+        viewport.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 0);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+
+        var content = new GameObject(contentName, viewport);
+        var rect = content.RectTransform;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewport.RectTransform;
+        scroll.Content = rect;
+        return rect;
     }
 }

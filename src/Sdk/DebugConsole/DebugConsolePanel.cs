@@ -52,16 +52,10 @@ public sealed class DebugConsolePanel : Component
         var title = ElementLayout.Place(new GameObject("Title", card), new Vector2(0f, 1f), new Vector2(400f, -95f), new Vector2(700f, 130f));
         ElementLayout.AddLabel(title, TitleText, 60f, InkColor, TextAlignment.MiddleLeft);
 
-        var close = ElementLayout.Place(new GameObject("Close Button", card), new Vector2(1f, 1f), new Vector2(-150f, -95f), new Vector2(220f, 100f));
-        var closeImage = close.AddComponent<Image>();
-        closeImage.Color = ActionColor;
-        closeImage.CornerRadius = 50f;
-        var closeButton = close.AddComponent<Button>();
-        var closeLabel = new GameObject("Label", close);
-        closeLabel.RectTransform.Stretch();
-        ElementLayout.AddLabel(closeLabel, "Close", 44f, InkColor);
+        var closeButton = ElementLayout.AddRoundButton(card, "Close Button", "Close", ActionColor, InkColor, new Vector2(1f, 1f), new Vector2(-150f, -95f), new Vector2(220f, 100f), out _);
 
-        var list = BuildList(card);
+        // Under the title, as tall as its buttons.
+        var list = ElementLayout.AddVerticalScrollList(card, "Actions", left: 40f, bottom: 40f, right: 40f, top: 190f);
         panel.SetActive(false);
 
         var console = root.AddComponent<DebugConsolePanel>(console =>
@@ -129,30 +123,6 @@ public sealed class DebugConsolePanel : Component
         {
             _actions.Changed -= OnActionsChanged;
         }
-    }
-
-    // A scroll view under the title whose content is as tall as its buttons.
-    private static RectTransform BuildList(GameObject card)
-    {
-        var view = new GameObject("Scroll View", card);
-        view.RectTransform.Stretch(left: 40f, bottom: 40f, right: 40f, top: 190f);
-
-        var viewport = new GameObject("Viewport", view);
-        viewport.RectTransform.Stretch();
-        viewport.AddComponent<Image>().Color = Color.FromBytes(0, 0, 0, 0);
-        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
-
-        var content = new GameObject("Actions", viewport);
-        var rect = content.RectTransform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = viewport.RectTransform;
-        scroll.Content = rect;
-        return rect;
     }
 
     private void OnActionsChanged()

@@ -8,7 +8,7 @@ namespace Sdk.Mediation;
 
 /// <summary>
 /// Binds the mediation SDK stand-in, one instance for the SDK and its control, with its recorder, and contributes
-/// the templates of its overlay and banner. The frame loop, the asset catalogue, the clock and the application facts
+/// the templates of its overlay, its banner and its two debuggers. The frame loop, the asset catalogue, the clock and the application facts
 /// come from the host.
 /// </summary>
 public sealed class MediationSdkInstaller : Module
@@ -25,7 +25,9 @@ public sealed class MediationSdkInstaller : Module
         builder.RegisterInstance(_options).AsSelf();
         builder.BindTemplate(MediationSdk.OverlayTemplateKey, () => AdOverlay.Build(MediationSdk.OverlayTemplateKey));
         builder.BindTemplate(MediationSdk.BannerTemplateKey, () => BannerStrip.Build(MediationSdk.BannerTemplateKey));
+        builder.BindTemplate(MediationDebuggerPanel.TemplateKey, MediationDebuggerPanel.Build);
+        builder.BindTemplate(CreativeDebuggerView.TemplateKey, CreativeDebuggerView.Build);
         builder.RegisterType<MediationRecorder>().AsSelf().SingleInstance();
-        builder.RegisterType<MediationSdk>().As<IMediationSdk>().As<IMediationSdkControl>().AsSelf().SingleInstance();
+        builder.RegisterType<MediationSdk>().As<IMediationSdk>().As<IMediationSdkControl>().As<IMediationDebuggers>().AsSelf().SingleInstance();
     }
 }

@@ -5,6 +5,7 @@ using Engine.UI;
 using Sdk.Ads.Api;
 using Sdk.Ads.Internal;
 using TestSupport.Window;
+using static Sdk.Tests.Support.ScreenshotScene;
 
 namespace Sdk.Tests.Ads;
 
@@ -12,7 +13,6 @@ namespace Sdk.Tests.Ads;
 [Collection(ScreenshotWindow.Collection)]
 public sealed class AdScreenshotTests
 {
-    private static readonly Color ScreenColor = Color.FromBytes(120, 170, 220);
     private static readonly Color TileColor = Color.FromBytes(250, 236, 200);
 
     private readonly ScreenshotWindow _window;
@@ -79,24 +79,10 @@ public sealed class AdScreenshotTests
         overlay.Open(new AdInfo("unit", "Simulated Network", placement, format, 0.012), texts, closeDelay, 5, () => { }, () => { });
     }
 
-    private static string Template(AssetCatalogue assets, string key, Func<GameObject> build)
-    {
-        if (!assets.Contains(key))
-        {
-            assets.RegisterTemplate(key, build);
-        }
-
-        return key;
-    }
-
     /// <summary>A stand-in for a game screen: a coloured ground with a few tiles.</summary>
     private static void BuildScreen(Scene scene)
     {
-        var root = scene.CreateObject("Game Screen");
-        root.AddComponent<Canvas>();
-        var ground = new GameObject("Ground", root);
-        ground.RectTransform.Stretch();
-        ground.AddComponent<Image>().Color = ScreenColor;
+        var root = Ground(scene);
         for (var i = 0; i < 12; i++)
         {
             var tile = new GameObject("Tile " + i, root);

@@ -1,10 +1,13 @@
 using System.Text;
 using Autofac;
+using com.corvane.modules.ads_service;
 using Corvane.Installers;
 using Corvane.Logger.Installers;
 using Engine.Diagnostics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Sdk.DebugConsole;
+using Sdk.Mediation.Api;
+using Wordmere.Runtime.Ads.Abstractions;
 using Wordmere.Runtime.Boosters;
 using Wordmere.Runtime.Bootstrap.Abstractions;
 using Wordmere.Runtime.Cheats;
@@ -22,6 +25,7 @@ public sealed class CheatsTests : IDisposable
 {
     private readonly TempDataFolder _folder = new();
     private readonly RecordingCrash _crash = new();
+    private readonly RecordingAds _ads = new();
     private readonly GameContainer _container;
     private int _levelsSolved;
 
@@ -32,7 +36,7 @@ public sealed class CheatsTests : IDisposable
             new LoggerInstaller(NullLoggerFactory.Instance),
             new CheatRedirectorInstaller(),
             new CheatsInstaller(),
-            new Bindings(_folder, _crash),
+            new Bindings(_folder, _crash, _ads),
         ]);
         CommonCheats.ForceLevelSolved += OnLevelSolved;
         foreach (var initializer in _container.Resolve<IEnumerable<IBootstrapInitialize>>())
@@ -57,6 +61,9 @@ public sealed class CheatsTests : IDisposable
             [
                 "Add 10 boosters", "Add 100 boosters", "Finish level", "Skip 10 levels", "Skip 50 levels", "Skip 100 levels",
                 "Hide UI", "Show UI", "Fatal Error Crash", "Access Violation Crash",
+                "Show Mediation Debugger", "Enable Creative Debugger", "Disable Creative Debugger", "Show Banner", "Hide Banner",
+                "Enable select active ads", "Disable select active ads", "Enable profitable ads", "Disable profitable ads",
+                "Enable new ads analytics", "Disable new ads analytics",
             ],
             _container.Resolve<DebugConsoleActions>().Actions.Select(action => action.Label));
     }
@@ -127,6 +134,45 @@ public sealed class CheatsTests : IDisposable
         Assert.Equal("Forced crash: AccessViolation", FailFastCrash.Message(ForcedCrashCategory.AccessViolation));
     }
 
+    [Theory]
+    [InlineData("Disable select active ads", false, true, true)]
+    [InlineData("Disable profitable ads", true, false, true)]
+    [InlineData("Disable new ads analytics", true, true, false)]
+    [InlineData("Enable profitable ads", true, true, true)]
+    public void Each_ads_switch_hands_the_facade_a_config_of_the_three_switches(string label, bool selectActive, bool selectProfitable, bool showAnalytics)
+    {
+        Press(label);
+
+        var config = Assert.Single(_ads.Configs);
+        Assert.Equal((selectActive, selectProfitable, showAnalytics), (config.SelectActiveAds, config.SelectProfitable, config.ShowSelectAnalytics));
+    }
+
+    [Fact]
+    public void The_ads_switches_keep_their_values_between_presses()
+    {
+        Press("Disable profitable ads");
+        Press("Disable new ads analytics");
+        Press("Enable profitable ads");
+        Press("Disable select active ads");
+
+        Assert.Equal(
+            [(true, false, true), (true, false, false), (true, true, false), (false, true, false)],
+            _ads.Configs.Select(config => (config.SelectActiveAds, config.SelectProfitable, config.ShowSelectAnalytics)));
+    }
+
+    [Fact]
+    public void The_banner_and_debugger_cheats_reach_the_facade_and_the_mediation_sdk()
+    {
+        Press("Show Banner");
+        Press("Hide Banner");
+        Press("Show Mediation Debugger");
+        Press("Enable Creative Debugger");
+        Assert.True(_ads.IsCreativeDebuggerEnabled);
+        Press("Disable Creative Debugger");
+
+        Assert.Equal(["show banner", "hide banner", "mediation debugger", "creative True", "creative False"], _ads.Calls);
+    }
+
     private void OnLevelSolved() => _levelsSolved++;
 
     private void Press(string label) =>
@@ -144,6 +190,58 @@ public sealed class CheatsTests : IDisposable
         return new BuiltInLevels(sequence, [new BuiltInLevels.Entry(LocaleCode.En, sequence)], () => "en");
     }
 
+    /// <summary>The ads facade and the mediation SDK's debuggers, recording what the cheats ask of them.</summary>
+    private sealed class RecordingAds : IAdsServiceFacade, IMediationDebuggers
+    {
+        public event Action? InterstitialSuccessfullyShown
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action? RewardedSuccessfullyShown
+        {
+            add { }
+            remove { }
+        }
+
+        public List<AdsElementsCompareConfig> Configs { get; } = [];
+
+        public List<string> Calls { get; } = [];
+
+        public bool IsCreativeDebuggerEnabled { get; private set; }
+
+        public bool RewardedReady => false;
+
+        public bool BannerReady => false;
+
+        public bool InterReady => false;
+
+        public void SetAdvertisingSelectionConfig(AdsElementsCompareConfig config) => Configs.Add(config);
+
+        public void ShowBanner() => Calls.Add("show banner");
+
+        public void HideBanner() => Calls.Add("hide banner");
+
+        public void ShowMediationDebugger() => Calls.Add("mediation debugger");
+
+        public void SetCreativeDebuggerEnabled(bool enabled)
+        {
+            IsCreativeDebuggerEnabled = enabled;
+            Calls.Add("creative " + enabled);
+        }
+
+        public bool IsInterstitialTimerBurnedOut() => true;
+
+        public void Init()
+        {
+        }
+
+        public Task<bool> ShowRewardedVideoAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
+
+        public Task<bool> ShowInterstitialAsync(AdsShowPayload payload, CancellationToken cancellationToken) => Task.FromResult(false);
+    }
+
     private sealed class RecordingCrash : IForcedCrash
     {
         public List<ForcedCrashCategory> Categories { get; } = [];
@@ -151,14 +249,16 @@ public sealed class CheatsTests : IDisposable
         public void Crash(ForcedCrashCategory category) => Categories.Add(category);
     }
 
-    // What the rest of the game would bind: the record, a catalogue of a hundred levels, and a crash that only records.
-    private sealed class Bindings(TempDataFolder folder, RecordingCrash crash) : Installer
+    // What the rest of the game would bind: the record, a catalogue of a hundred levels, and a crash and ads that only record.
+    private sealed class Bindings(TempDataFolder folder, RecordingCrash crash, RecordingAds ads) : Installer
     {
         protected override void InstallBindings(ContainerBuilder builder)
         {
             builder.RegisterInstance(new UserData(folder.App));
             builder.RegisterInstance(new LevelInfoProvider(() => throw new InvalidOperationException("No download here."), HundredLevels()));
             builder.RegisterInstance<IForcedCrash>(crash);
+            builder.RegisterInstance(ads).As<IAdsServiceFacade>().As<IMediationDebuggers>();
+            builder.BindInterfacesTo<AdsCheats>().SingleInstance();
         }
     }
 }
