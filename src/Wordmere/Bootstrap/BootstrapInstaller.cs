@@ -24,6 +24,7 @@ public sealed class BootstrapInstaller : Installer
         builder.BindTransient<PersistentDataInitStep>();
         builder.BindTransient<SessionStep>();
         builder.BindTransient<RemoteConfigsInitStep>();
+        builder.BindTransient<AdsInitStep>();
         builder.BindTransient<InitializeLocalizationServiceStep>();
         builder.BindTransient<ForceUpdateStep>();
         builder.Register(InitialSequenceSteps).As<IReadOnlyList<IInitialSequenceStep>>().InstancePerDependency();
@@ -38,8 +39,7 @@ public sealed class BootstrapInstaller : Installer
         // 4 GdprStep, 5 FacebookInitStep, 6 FirebaseInitStep, 7 AppsflyerInitStep, 8 LoginStep join here,
         // each at its number as context.Resolve<TStep>().
         context.Resolve<RemoteConfigsInitStep>(),
-
-        // 10 AdsInitStep joins here.
+        context.Resolve<AdsInitStep>(),
         context.Resolve<InitializeLocalizationServiceStep>(),
         context.Resolve<ForceUpdateStep>(),
     ];

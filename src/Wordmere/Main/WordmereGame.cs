@@ -5,6 +5,7 @@ using com.corvane.modules.analytics.appsflyer;
 using com.corvane.modules.analytics_core;
 using com.corvane.modules.firebase_analytics;
 using com.corvane.modules.simulated_ads;
+using Corvane.Ads.Amazon.Installers;
 using Corvane.Utils.ApplicationEventSystem;
 using Corvane.Installers;
 using Corvane.Logger.Installers;
@@ -26,6 +27,8 @@ using Sdk.AdvertisingId;
 using Sdk.AdvertisingId.Api;
 using Sdk.Attribution;
 using Sdk.Consent;
+using Sdk.Mediation;
+using Sdk.Mediation.Api;
 using Sdk.Notifications;
 using Sdk.PreBid;
 using Sdk.PreBid.Api;
@@ -149,6 +152,7 @@ public sealed class WordmereGame : IDisposable
             new ProductAnalyticsSdkInstaller(),
             new AttributionSdkInstaller(),
             new AdNetworkSdkInstaller(standIns.Section<AdNetworkOptions>("adNetwork")),
+            new MediationSdkInstaller(standIns.Section<MediationSdkOptions>("mediation")),
             new PreBidSdkInstaller(standIns.Section<PreBidSdkOptions>("preBid")),
             new StoreSdkInstaller(),
             new AdvertisingIdSdkInstaller(standIns.Section<AdvertisingIdOptions>("advertisingId")),
@@ -156,6 +160,7 @@ public sealed class WordmereGame : IDisposable
             new FirebaseAnalyticsInstaller(),
             new AppsflyerAnalyticsInstaller(),
             new SimulatedAdsServiceInstaller(),
+            AmazonAdsServiceInstaller.Load(ConfigAssets.PathOf(_host.Assets.ContentRoot, AmazonAdsServiceInstaller.AssetName)),
             new LocalizationInstaller(),
             new UISystemInstaller(),
             new InputHandlerInstaller(),

@@ -11,8 +11,8 @@ namespace Wordmere.Runtime.Ads.Installers;
 
 /// <summary>
 /// The game's ads: the facade under its own interface only (whoever asks for the ad service itself gets the module,
-/// without the game's rules), the ads-removed answer for the module's show events, the start of advertising, and the
-/// in-level ad break with its two popups.
+/// without the game's rules), the ads-removed answer for the module's show events and the in-level ad break with its
+/// two popups. Advertising starts in its start-up step.
 /// </summary>
 public sealed class AdsServiceInstaller : Installer
 {
@@ -20,7 +20,6 @@ public sealed class AdsServiceInstaller : Installer
     {
         builder.BindSingle<IAdsServiceFacade, AdsServiceFacade>();
         builder.BindInterfacesTo<AdsEventProviderBootstrap>().SingleInstance();
-        builder.BindInterfacesTo<AdsStartBootstrap>().SingleInstance();
 
         // One per level screen, each with its own stopwatch.
         builder.BindTransient<AdBreakService>().As<IAdBreakService>();
