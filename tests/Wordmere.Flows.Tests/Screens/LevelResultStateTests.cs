@@ -1,3 +1,4 @@
+using Systems.AudioService;
 using Systems.UISystem;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.AppCore.States;
@@ -95,11 +96,24 @@ public sealed class LevelResultStateTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_destroys_the_screen()
+    public void The_screen_plays_the_win_sound_and_the_confetti_the_back_key_minimises_until_the_state_is_left_which_destroys_the_screen()
     {
-        var screen = Enter(Attempt(1));
-        Level.Run(_state!.OnExit(CancellationToken.None));
-        Assert.True(screen.GameObject.IsDestroyed);
+        var played = new List<(string Clip, AudioClipType Type)>();
+        PlaybackRequested onPlay = (clip, type, _) => played.Add((clip.Name, type));
+        AudioClipReference.PlaybackRequested += onPlay;
+        try
+        {
+            var screen = Enter(Attempt(1));
+            Assert.Equal([(screen.WinSound!.Id, AudioClipType.Sfx)], played);
+            Assert.True(screen.Confetti!.IsPlaying);
+
+            _screens.AssertBackMinimisesUntil(() => Level.Run(_state!.OnExit(CancellationToken.None)));
+            Assert.True(screen.GameObject.IsDestroyed);
+        }
+        finally
+        {
+            AudioClipReference.PlaybackRequested -= onPlay;
+        }
     }
 
     private LevelResultScreen Enter(LevelContext won)

@@ -208,10 +208,10 @@ public sealed class LobbyStateTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_destroys_the_screen()
+    public void The_back_key_minimises_until_the_lobby_is_left_which_destroys_the_screen()
     {
         var screen = Enter();
-        Level.Run(_state!.OnExit(CancellationToken.None));
+        Screens.AssertBackMinimisesUntil(() => Level.Run(_state!.OnExit(CancellationToken.None)));
         Assert.True(screen.GameObject.IsDestroyed);
     }
 

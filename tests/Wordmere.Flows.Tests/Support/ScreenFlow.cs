@@ -49,6 +49,20 @@ public sealed class ScreenFlow : IDisposable
     /// <summary>While set, every recorded command waits for it after being recorded.</summary>
     public TaskCompletionSource? PlayGate { get; set; }
 
+    /// <summary>The back key sends the game to the background while a state is shown, and no longer once <paramref name="leave"/> has run.</summary>
+    public void AssertBackMinimisesUntil(Action leave)
+    {
+        ArgumentNullException.ThrowIfNull(leave);
+        var host = Flow.Host;
+        var minimized = host.MinimizeCount;
+        host.PressBack();
+        Xunit.Assert.Equal(minimized + 1, host.MinimizeCount);
+
+        leave();
+        host.PressBack();
+        Xunit.Assert.Equal(minimized + 1, host.MinimizeCount);
+    }
+
     public void Dispose() => Level.Dispose();
 
     private sealed class Recorder<T>(ScreenFlow flow) : IRequestHandler<T>
