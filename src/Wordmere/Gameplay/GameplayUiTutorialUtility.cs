@@ -128,12 +128,17 @@ public sealed class GameplayUiTutorialUtility : Component
 
     public void HideTapToContinue() => _tapToContinueTween.PlayBackwards();
 
-    public void ShowFingerAt(Vector3 position, bool mirrorX) => Finger.ShowAt(position, mirrorX);
+    public void ShowFingerAt(Vector3 position, bool mirrorX)
+    {
+        BringFingerToFront();
+        Finger.ShowAt(position, mirrorX);
+    }
 
     public void HideFinger() => Finger.Hide();
 
     public void MoveFingerTo(Vector3 position)
     {
+        BringFingerToFront();
         var rect = Finger.RectTransform;
         rect.KillTweens();
         rect.MoveTo(position, FingerMoveDuration).SetEase(Ease.InOutSine);
@@ -168,4 +173,24 @@ public sealed class GameplayUiTutorialUtility : Component
 
     private static T Required<T>(T? part)
         where T : Component => part ?? throw new InvalidOperationException($"The tutorial overlay has no {typeof(T).Name}.");
+
+    // The finger points at the keyboard's keys too: it is drawn over everything on the level's canvas, the keyboard
+    // included, while the dim stays under the keyboard.
+    private void BringFingerToFront()
+    {
+        if (GetComponentInParent<Canvas>()?.RootCanvas is not { } canvas)
+        {
+            return;
+        }
+
+        var finger = Finger.GameObject;
+        if (finger.Parent != canvas.GameObject)
+        {
+            finger.SetParent(canvas.GameObject, worldPositionStays: true);
+        }
+        else
+        {
+            finger.SetAsLastSibling();
+        }
+    }
 }

@@ -1,5 +1,8 @@
+using Autofac;
 using Corvane.Service.Remote.Segmentation.Api;
+using Engine.Assets;
 using Engine.RaylibBackend;
+using Systems.UISystem;
 using TestSupport.Gameplay;
 using TestSupport.Window;
 using Wordmere.Runtime.Gameplay;
@@ -14,11 +17,21 @@ namespace Wordmere.Flows.Tests.Support;
 /// <summary>The game of the shared window and the attempts for the level screens it draws.</summary>
 public static class WindowLevel
 {
-    /// <summary>The one game of the window, started at the first call with the level flow's and the shop's handlers recording; it stops with the window.</summary>
+    /// <summary>
+    /// The one game of the window, started at the first call with the level flow's and the shop's handlers recording
+    /// and a UI root that outlives the shots; it stops with the window.
+    /// </summary>
     public static WordmereGame Game(ScreenshotWindow window)
     {
         ArgumentNullException.ThrowIfNull(window);
-        return window.Keep(host => WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]));
+        return window.Keep(host => WordmereGame.Start(
+            host,
+            overrides:
+            [
+                new RecordingHandlersInstaller(new SentMessages()),
+                new RecordingAnalyticsInstaller(),
+                new GameFlow.Bindings(builder => builder.Register<IUISystem>(c => new WindowUISystem(c.Resolve<IAssetCatalogue>())).SingleInstance()),
+            ]));
     }
 
     /// <summary>An attempt at the first 4 x 4 level of the language, with those cells solved; the remote settings' defaults stand in where the start-up has not loaded them.</summary>
