@@ -95,6 +95,40 @@ public sealed class KeyInputTests : IDisposable
         Assert.False(_host.EventSystem.Snapshot.BackPressed);
     }
 
+    [Theory]
+    [InlineData("pointer down", true)]
+    [InlineData("key", true)]
+    [InlineData("typed", true)]
+    [InlineData("pointer move", false)]
+    [InlineData("pointer up", false)]
+    public void Any_press_of_a_frame_is_seen_even_while_input_is_off_and_only_in_that_frame(string input, bool pressed)
+    {
+        _host.EventSystem.Enabled = false;
+        var point = new System.Numerics.Vector2(100f, 100f);
+        switch (input)
+        {
+            case "pointer down":
+                _host.PointerDown(point);
+                break;
+            case "key":
+                _host.PressEnter();
+                break;
+            case "typed":
+                _host.Type("x");
+                break;
+            case "pointer move":
+                _host.PointerMove(point);
+                break;
+            default:
+                _host.PointerUp(point);
+                break;
+        }
+
+        Assert.Equal(pressed, _host.EventSystem.Snapshot.AnyPressed);
+        _host.Step();
+        Assert.False(_host.EventSystem.Snapshot.AnyPressed);
+    }
+
     [Fact]
     public void The_debug_console_key_is_its_own_event_even_while_input_is_off_and_reaches_no_focused_field()
     {
