@@ -4,7 +4,7 @@ using com.corvane.common_utils;
 using com.corvane.modules.analytics.appsflyer;
 using com.corvane.modules.analytics_core;
 using com.corvane.modules.firebase_analytics;
-using com.corvane.modules.simulated_ads;
+using com.corvane.modules.applovin_ads_system_installer;
 using Corvane.Ads.Amazon.Installers;
 using Corvane.Utils.ApplicationEventSystem;
 using Corvane.Installers;
@@ -21,8 +21,6 @@ using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Localization;
-using Sdk.Ads;
-using Sdk.Ads.Api;
 using Sdk.AdvertisingId;
 using Sdk.AdvertisingId.Api;
 using Sdk.Attribution;
@@ -151,7 +149,6 @@ public sealed class WordmereGame : IDisposable
             new ReviewSdkInstaller(),
             new ProductAnalyticsSdkInstaller(),
             new AttributionSdkInstaller(),
-            new AdNetworkSdkInstaller(standIns.Section<AdNetworkOptions>("adNetwork")),
             new MediationSdkInstaller(standIns.Section<MediationSdkOptions>("mediation")),
             new PreBidSdkInstaller(standIns.Section<PreBidSdkOptions>("preBid")),
             new StoreSdkInstaller(),
@@ -159,7 +156,7 @@ public sealed class WordmereGame : IDisposable
             new AnalyticsCoreInstaller(),
             new FirebaseAnalyticsInstaller(),
             new AppsflyerAnalyticsInstaller(),
-            new SimulatedAdsServiceInstaller(),
+            new ApplovinAdsServiceInstaller(),
             AmazonAdsServiceInstaller.Load(ConfigAssets.PathOf(_host.Assets.ContentRoot, AmazonAdsServiceInstaller.AssetName)),
             new LocalizationInstaller(),
             new UISystemInstaller(),

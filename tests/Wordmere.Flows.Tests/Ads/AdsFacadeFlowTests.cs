@@ -1,8 +1,8 @@
 using System.Reflection;
 using com.corvane.modules.ads_service;
-using com.corvane.modules.simulated_ads;
-using Sdk.Ads.Api;
-using Sdk.Ads.Internal;
+using com.corvane.modules.applovin_ads_system;
+using Sdk.Mediation.Api;
+using Sdk.Mediation.Internal;
 using Systems.Mediator;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Ads.Abstractions;
@@ -14,7 +14,7 @@ using Wordmere.Runtime.PersistentData;
 
 namespace Wordmere.Flows.Tests.Ads;
 
-/// <summary>The game's ads through its facade, over the simulated network that start-up has started.</summary>
+/// <summary>The game's ads through its facade, over the mediation SDK stand-in that start-up has started.</summary>
 public sealed class AdsFacadeFlowTests
 {
     [Fact]
@@ -29,7 +29,7 @@ public sealed class AdsFacadeFlowTests
 
         using var flow = new GameFlow();
         Assert.IsType<AdsServiceFacade>(flow.Resolve<IAdsServiceFacade>());
-        Assert.IsType<SimulatedAdsService>(flow.Resolve<IAdsService>());
+        Assert.IsType<ApplovinAdsService>(flow.Resolve<IAdsService>());
         var provider = Assert.IsType<AdsEventProviderBootstrap>(flow.Resolve<IAdsEventsProvider>());
 
         flow.Resolve<UserData>().SetAdsRemoved(true);
@@ -41,11 +41,11 @@ public sealed class AdsFacadeFlowTests
     }
 
     [Fact]
-    public void A_new_game_interstitial_covers_the_game_until_closed_and_a_second_inside_the_cooldown_shows_nothing()
+    public void A_new_game_interstitial_ends_at_its_display_covers_the_game_until_closed_and_a_second_inside_the_cooldown_shows_nothing()
     {
         using var flow = new GameFlow();
-        var network = flow.Resolve<IAdNetworkScript>();
-        network.QueueLoadResults(AdFormat.Interstitial, true, true);
+        var network = flow.Resolve<IMediationSdkControl>();
+        network.QueueLoadOutcomes(MediationAdFormat.Interstitial, true, true);
         flow.WaitForStartUp();
         var ads = flow.Resolve<IAdsServiceFacade>();
         flow.RunUntil(() => ads.InterReady);
@@ -54,23 +54,23 @@ public sealed class AdsFacadeFlowTests
         flow.Resolve<UserData>().TakeOverMigratedProgress(levelIndex: 4, adsRemoved: false);
         var mediator = flow.Resolve<IMediator>();
         var first = mediator.SendAsync(new ShowInterstitialOnNewGameCommand("L5", LevelType.Standard), CancellationToken.None);
-        flow.Step();
-        flow.Find(AdOverlay.TemplateKey);
-        Assert.Equal("new_game", network.CurrentAd!.Ad.Placement);
-        Assert.False(first.IsCompleted);
-
-        flow.RunUntil(() => network.CurrentAd!.CanClose);
-        flow.Click("Card/Close Button");
         flow.RunUntil(() => first.IsCompleted);
         Assert.True(first.IsCompletedSuccessfully);
-        Assert.Null(flow.TryFind(AdOverlay.TemplateKey));
+
+        // The command ends at the display; the ad still covers the game until the player closes it.
+        flow.Find(MediationSdk.OverlayTemplateKey);
+        Assert.Equal("new_game", network.CurrentAd!.Ad.Placement);
+        flow.RunUntil(() => network.CurrentAd!.CanClose);
+        flow.Click("Card/Close Button");
+        flow.Step();
+        Assert.Null(flow.TryFind(MediationSdk.OverlayTemplateKey));
 
         // The next one has loaded, but the cooldown of the shipped settings (three minutes) holds it back.
         flow.RunUntil(() => ads.InterReady);
         var second = mediator.SendAsync(new ShowInterstitialOnNewGameCommand("L5", LevelType.Standard), CancellationToken.None);
         flow.Step();
         Assert.True(second.IsCompletedSuccessfully);
-        Assert.Null(flow.TryFind(AdOverlay.TemplateKey));
+        Assert.Null(flow.TryFind(MediationSdk.OverlayTemplateKey));
         Assert.Null(network.CurrentAd);
     }
 }

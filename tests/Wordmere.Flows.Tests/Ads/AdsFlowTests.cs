@@ -1,58 +1,84 @@
 using com.corvane.modules.ads_service;
-using com.corvane.modules.simulated_ads;
+using com.corvane.modules.applovin_ads_system;
 using Newtonsoft.Json.Linq;
-using Sdk.Ads.Api;
-using Sdk.Ads.Internal;
+using Sdk.Attribution.Api;
 using Sdk.Attribution.Internal;
+using Sdk.Mediation.Api;
+using Sdk.Mediation.Internal;
 using Sdk.ProductAnalytics.Internal;
+using Systems.Mediator;
 using Wordmere.Flows.Tests.Support;
+using Wordmere.Runtime.LevelManagement;
+using Wordmere.Runtime.Mediator.Commands.InterstitialAds;
+using Wordmere.Runtime.PersistentData;
+using Wordmere.Flows.Tests.Main;
+using Wordmere.Runtime.Tutorial.CoreGameplaySequence.Dialogs;
 
 namespace Wordmere.Flows.Tests.Ads;
 
-/// <summary>The composed ad module over the simulated network: an interstitial on the game's screen until closed, into the events files.</summary>
+/// <summary>The composed ad module over the mediation SDK stand-in: an interstitial placement as the player meets it, into the events files.</summary>
 public sealed class AdsFlowTests : IDisposable
 {
-    private static readonly AdsShowPayload Payload = new("new_game", "level-1", "standard", 1);
-
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("wordmere-ads-flow").FullName;
 
     public void Dispose() => Directory.Delete(_dataFolder, recursive: true);
 
     [Fact]
-    public void An_interstitial_covers_the_game_until_closed_and_its_display_id_goes_on_after_a_restart()
+    public void An_interstitial_placement_covers_the_game_until_closed_then_reloads_and_its_events_land_in_order()
     {
         using (var flow = new GameFlow(dataFolder: _dataFolder))
         {
-            Assert.IsType<SimulatedAdsService>(flow.Resolve<IAdsService>());
-            ShowInterstitial(flow);
-            Assert.Null(flow.TryFind(AdOverlay.TemplateKey));
+            Assert.IsType<ApplovinAdsService>(flow.Resolve<IAdsService>());
+            var control = flow.Resolve<IMediationSdkControl>();
+            control.QueueLoadOutcomes(MediationAdFormat.Interstitial, true, true);
+            flow.WaitForStartUp();
+
+            // The mediation start: the user is the attribution stand-in's installation id; loads only after the SDK is up.
+            var userId = Assert.Single(control.Recorder.CallsOf("SetUserId")).Argument("userId");
+            Assert.Equal(flow.Resolve<IAttributionSdk>().GetInstallationId(), userId);
+            var service = flow.Resolve<IAdsService>();
+            flow.RunUntil(() => service.InterReady);
+            Assert.True(control.Recorder.Events.ToList().FindIndex(r => r.Name == "SdkInitialized") < control.Recorder.Events.ToList().FindIndex(r => r.Name == "LoadInterstitial"));
+
+            // Past the shipped bound of three levels, over the first level's welcome, the "new_game" placement is reached.
+            flow.Resolve<UserData>().TakeOverMigratedProgress(levelIndex: 4, adsRemoved: false);
+            var welcome = WholeLoop.WaitFor<AboutWordmereDialog>(flow);
+            var placement = flow.Resolve<IMediator>().SendAsync(new ShowInterstitialOnNewGameCommand("L5", LevelType.Standard), CancellationToken.None);
+            flow.RunUntil(() => control.CurrentAd is not null);
+            Assert.Equal("new_game", control.CurrentAd!.Ad.Placement);
+            Assert.Contains("\"placement\":\"new_game\"", control.CurrentAd.Ad.CustomData);
+            flow.Find(MediationSdk.OverlayTemplateKey);
+
+            // The show has ended at the display; the overlay stays and takes every tap until it is closed.
+            flow.RunUntil(() => placement.IsCompleted);
+            Assert.True(placement.IsCompletedSuccessfully);
+            Assert.False(flow.Host.Click(welcome.ConfirmButton!.GameObject));
+            var loads = control.Recorder.CallsOf("LoadInterstitial").Count;
+            flow.RunUntil(() => control.CurrentAd!.CanClose);
+            flow.Click("Card/Close Button");
+            flow.RunUntil(() => control.Recorder.CallsOf("LoadInterstitial").Count == loads + 1);
+            Assert.Null(flow.TryFind(MediationSdk.OverlayTemplateKey));
+            Assert.True(flow.Host.Click(welcome.ConfirmButton!.GameObject));
+
+            // The revenue queue drains once a second.
+            flow.Host.Advance(1.5);
         }
 
-        using (var again = new GameFlow(dataFolder: _dataFolder))
-        {
-            ShowInterstitial(again);
-        }
-
-        Assert.Equal(["0", "1"], Events(ProductAnalyticsSdk.EventsFileName, "inter_needed").Select(p => (string)p["ad_display_id"]!));
-        Assert.Equal(2, Events(AttributionSdk.EventsFileName, "interstitial_show").Count());
+        Assert.Equal(
+            ["inter_needed", "ad_revenue_paid", "ad_impression"],
+            Names(ProductAnalyticsSdk.EventsFileName).Where(name => name is "inter_needed" or "ad_revenue_paid" or "ad_impression"));
+        Assert.Equal(
+            ["ad_interstitial_cashed", "interstitial_show"],
+            Names(AttributionSdk.EventsFileName).Where(name => name is "ad_interstitial_cashed" or "interstitial_show").Distinct());
+        var needed = Assert.Single(Events(ProductAnalyticsSdk.EventsFileName, "inter_needed"));
+        Assert.Equal("AppLovin", (string)needed["ad_platform"]!);
+        Assert.Equal("0", (string)needed["ad_display_id"]!);
+        var revenue = Assert.Single(Events(ProductAnalyticsSdk.EventsFileName, "ad_revenue_paid"));
+        Assert.Equal("INTER", (string)revenue["ad_format"]!);
     }
 
-    private static void ShowInterstitial(GameFlow flow)
-    {
-        flow.Resolve<IAdNetworkScript>().QueueLoadResults(AdFormat.Interstitial, true);
-        flow.WaitForStartUp();
-        var service = flow.Resolve<IAdsService>();
-        flow.RunUntil(() => service.InterReady);
-        var shown = service.ShowInterstitialAsync(Payload, CancellationToken.None);
-
-        // The show goes on while the ad covers the game, and ends as the player closes it.
-        flow.RunUntil(() => flow.Resolve<IAdNetworkScript>().CurrentAd is { CanClose: true });
-        flow.Find(AdOverlay.TemplateKey);
-        Assert.False(shown.IsCompleted);
-        flow.Click("Card/Close Button");
-        flow.RunUntil(() => shown.IsCompleted);
-        Assert.True(shown.Result);
-    }
+    private IEnumerable<string> Names(string file) =>
+        File.ReadAllLines(Path.Combine(_dataFolder, file)).Select(line => (string)JObject.Parse(line)["name"]!);
 
     /// <summary>The parameters of every event of that name in an events file, as name to value.</summary>
     private IEnumerable<JObject> Events(string file, string name) =>
