@@ -1,7 +1,7 @@
 using Autofac;
 using com.corvane.modules.analytics_core;
 using Corvane.Installers;
-using Sdk.Ads.Api;
+using Sdk.Mediation.Api;
 
 namespace TestSupport.Gameplay;
 
@@ -18,7 +18,7 @@ public sealed class RecordingAnalytics(SentMessages timeline) : IAnalyticsServic
 }
 
 /// <summary>
-/// Binds <see cref="RecordingAnalytics"/> in place of the analytics service. The simulated ad network fills no ad of
+/// Binds <see cref="RecordingAnalytics"/> in place of the analytics service. The mediation SDK stand-in fills no ad of
 /// its own accord here, so the ad module's load events stay out of the record; a test that wants an ad queues its load.
 /// </summary>
 public sealed class RecordingAnalyticsInstaller : Installer
@@ -26,6 +26,6 @@ public sealed class RecordingAnalyticsInstaller : Installer
     protected override void InstallBindings(ContainerBuilder builder)
     {
         builder.RegisterType<RecordingAnalytics>().AsSelf().As<IAnalyticsService>().SingleInstance();
-        builder.RegisterInstance(new AdNetworkOptions { FillRate = 0 }).AsSelf();
+        builder.RegisterInstance(new MediationSdkOptions { FillRate = 0 }).AsSelf();
     }
 }
