@@ -30,9 +30,9 @@ public sealed class MediationDebuggerScreenshotTests(ScreenshotWindow window)
                 ]));
         });
 
-        pixels.AssertColor(60, 228, MediationDebuggerPanel.RowColor, tolerance: 4, what: "the first unit's row");
-        Assert.True(pixels.Count(400, 195, 486, 225, IsGreen) > 30, "the first unit is not shown ready");
-        Assert.True(pixels.Count(380, 278, 486, 308, IsRed) > 30, "the second unit is not shown not ready");
+        pixels.AssertColor(60, 258, MediationDebuggerPanel.RowColor, tolerance: 4, what: "the first unit's row");
+        Assert.True(pixels.Count(400, 225, 486, 255, IsGreen) > 30, "the first unit is not shown ready");
+        Assert.True(pixels.Count(380, 308, 486, 338, IsRed) > 30, "the second unit is not shown not ready");
         Assert.True(pixels.Count(40, 115, 400, 150, c => c.R > 120 && c.B > 140) > 60, "no status lines drawn");
     }
 

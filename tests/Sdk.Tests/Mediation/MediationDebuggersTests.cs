@@ -56,7 +56,8 @@ public sealed class MediationDebuggersTests : IDisposable
         Assert.Equal(
             ["Last callback: InterstitialLoaded (SimNetA)", $"Last callback: RewardedLoadFailed (code {MediationError.NoFillCode})"],
             panel.LastCallbackTexts);
-        Assert.Contains("SDK key: key-1", panel.StatusText, StringComparison.Ordinal);
+        Assert.Contains("SDK key: set, ending in ey-1", panel.StatusText, StringComparison.Ordinal);
+        Assert.DoesNotContain("key-1", panel.StatusText, StringComparison.Ordinal);
         Assert.Contains("User id: user-1", panel.StatusText, StringComparison.Ordinal);
 
         _sdk.ShowInterstitial("unit-i", "win", "{}");

@@ -64,19 +64,19 @@ public sealed class MediationDebuggerPanel : Component
 
         var closeButton = ElementLayout.AddRoundButton(card, "Close Button", "Close", RowColor, InkColor, new Vector2(1f, 1f), new Vector2(-150f, -90f), new Vector2(220f, 100f), out _);
 
-        // Two lines across the card under the title.
+        // Four lines across the card under the title.
         var statusLine = new GameObject("Status", card);
         var statusRect = statusLine.RectTransform;
         statusRect.AnchorMin = new Vector2(0f, 1f);
         statusRect.AnchorMax = new Vector2(1f, 1f);
         statusRect.Pivot = new Vector2(0.5f, 1f);
-        statusRect.SizeDelta = new Vector2(-100f, 120f);
+        statusRect.SizeDelta = new Vector2(-100f, 190f);
         statusRect.AnchoredPosition = new Vector2(0f, -170f);
-        var status = ElementLayout.AddLabel(statusLine, "", 36f, MutedColor, TextAlignment.UpperLeft);
+        var status = ElementLayout.AddLabel(statusLine, "", 34f, MutedColor, TextAlignment.UpperLeft);
         status.WordWrap = true;
 
         // Under the status lines, as tall as its rows.
-        var list = ElementLayout.AddVerticalScrollList(card, "Units", left: 40f, bottom: 40f, right: 40f, top: 320f);
+        var list = ElementLayout.AddVerticalScrollList(card, "Units", left: 40f, bottom: 40f, right: 40f, top: 380f);
         var emptyLine = ElementLayout.Place(new GameObject("No Units", card), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 100f));
         var empty = ElementLayout.AddLabel(emptyLine, "No ad unit has been asked for yet.", 40f, MutedColor);
 
@@ -117,8 +117,8 @@ public sealed class MediationDebuggerPanel : Component
         }
 
         var snapshot = _snapshot();
-        _status!.Value = $"SDK initialised: {YesNo(snapshot.IsInitialized)}    SDK key: {Shown(snapshot.SdkKey)}\n"
-            + $"User id: {Shown(snapshot.UserId)}    User consent: {(snapshot.HasUserConsent is { } consent ? YesNo(consent) : "not set")}";
+        _status!.Value = $"SDK initialised: {YesNo(snapshot.IsInitialized)}\nSDK key: {Masked(snapshot.SdkKey)}\n"
+            + $"User id: {Shown(snapshot.UserId)}\nUser consent: {(snapshot.HasUserConsent is { } consent ? YesNo(consent) : "not set")}";
         _empty!.GameObject.SetActive(snapshot.Units.Count == 0);
         while (_rows.Count < snapshot.Units.Count)
         {
@@ -178,6 +178,9 @@ public sealed class MediationDebuggerPanel : Component
     private static string YesNo(bool value) => value ? "yes" : "no";
 
     private static string Shown(string value) => value.Length == 0 ? "not set" : value;
+
+    // Enough to tell which key is set without putting the key itself on screen.
+    private static string Masked(string key) => key.Length == 0 ? "not set" : key.Length <= 4 ? "set" : "set, ending in " + key[^4..];
 
     private sealed record Row(GameObject Root, Text Unit, Text Ready, Text Last);
 }
