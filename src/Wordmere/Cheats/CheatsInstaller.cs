@@ -20,5 +20,6 @@ public sealed class CheatsInstaller : Installer
         builder.RegisterType<DebugConsoleInitializer>().AsImplementedInterfaces().InstancePerDependency();
         builder.BindInterfacesTo<CommonCheats>().SingleInstance();
         builder.BindInterfacesTo<SystemCheats>().SingleInstance();
+        builder.BindInterfacesTo<AdsCheats>().SingleInstance();
     }
 }

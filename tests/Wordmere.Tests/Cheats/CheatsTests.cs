@@ -258,7 +258,6 @@ public sealed class CheatsTests : IDisposable
             builder.RegisterInstance(new LevelInfoProvider(() => throw new InvalidOperationException("No download here."), HundredLevels()));
             builder.RegisterInstance<IForcedCrash>(crash);
             builder.RegisterInstance(ads).As<IAdsServiceFacade>().As<IMediationDebuggers>();
-            builder.BindInterfacesTo<AdsCheats>().SingleInstance();
         }
     }
 }
