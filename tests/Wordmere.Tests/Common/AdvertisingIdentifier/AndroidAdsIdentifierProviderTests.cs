@@ -140,8 +140,16 @@ public sealed class AndroidAdsIdentifierProviderTests : IDisposable
             Join(running);
         }
 
-        _host.Step(2);
-        Assert.True(initialize.IsCompletedSuccessfully);
+        // The await's continuation is posted to the frame loop only after the worker's task completes, which can be
+        // after the join returns: run frames until it has come through.
+        var completed = SpinWait.SpinUntil(
+            () =>
+            {
+                _host.Step(1);
+                return initialize.IsCompleted;
+            },
+            TimeSpan.FromMinutes(1));
+        Assert.True(completed && initialize.IsCompletedSuccessfully, "Start-up never completed on the frame loop.");
     }
 
     private static void Join(Task query) => Assert.True(query.Wait(TimeSpan.FromMinutes(1)), "The query never answered.");
