@@ -32,6 +32,13 @@ public static class Program
             return LevelParseBenchmark.RunFirst(args[1], args[2]);
         }
 
+        // "--startup [pairs]": the desktop head's start to an interactive lobby against a bare window's first frame.
+        if (args.Length > 0 && args[0] == StartupBenchmark.Option)
+        {
+            var pairs = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) && p > 0 ? p : StartupBenchmark.DefaultPairs;
+            return StartupBenchmark.Run(pairs);
+        }
+
         // "--level-screen [frames]" and "--level-screen-raylib [frames]": the level screen, headless and in a window.
         if (args.Length > 0 && args[0] is "--level-screen" or "--level-screen-raylib")
         {

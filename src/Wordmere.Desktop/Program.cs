@@ -1,5 +1,7 @@
+using System.Globalization;
 using Engine.Application;
 using Engine.RaylibBackend;
+using Systems.InputHandler;
 using Wordmere.Runtime.Main;
 
 namespace Wordmere.Desktop;
@@ -19,7 +21,20 @@ public static class Program
             return 2;
         }
 
-        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere" }, new ApplicationInfo(versionSource: typeof(Program).Assembly));
+        var code = Run(arguments);
+        if (arguments.UntilLobby)
+        {
+            // After the window, the game and the log are closed: the whole run's peak.
+            Console.WriteLine("peak-rss-kib " + PeakMemory.ResidentKib().ToString(CultureInfo.InvariantCulture));
+        }
+
+        return code;
+    }
+
+    private static int Run(DesktopArguments arguments)
+    {
+        var application = new ApplicationInfo(versionSource: typeof(Program).Assembly) { IsInternetReachable = !arguments.Offline };
+        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere" }, application);
         try
         {
             host.Open();
@@ -31,7 +46,23 @@ public static class Program
         }
 
         using var game = WordmereGame.Start(host);
-        host.Run(arguments.Frames, arguments.ScreenshotPath);
+        if (arguments.UntilLobby)
+        {
+            var lobby = new LobbyReadiness(host, game.Resolve<IInputHandler>());
+            while (host.RunFrame())
+            {
+                if (lobby.CheckAfterFrame())
+                {
+                    Console.WriteLine("lobby-interactive");
+                    break;
+                }
+            }
+        }
+        else
+        {
+            host.Run(arguments.Frames, arguments.ScreenshotPath);
+        }
+
         host.Application.Quit();
         return 0;
     }
