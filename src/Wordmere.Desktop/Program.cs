@@ -35,6 +35,9 @@ public static class Program
     {
         var application = new ApplicationInfo(versionSource: typeof(Program).Assembly) { IsInternetReachable = !arguments.Offline };
         using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere" }, application);
+
+        // The log and the game's content need no window: they are read while it opens.
+        var preparing = Task.Run(() => WordmereGame.Prepare(host));
         try
         {
             host.Open();
@@ -42,10 +45,11 @@ public static class Program
         catch (InvalidOperationException exception)
         {
             Console.Error.WriteLine(exception.Message);
+            Prepared(preparing).Dispose();
             return 1;
         }
 
-        using var game = WordmereGame.Start(host);
+        using var game = Prepared(preparing).Run();
         if (arguments.UntilLobby)
         {
             var lobby = new LobbyReadiness(host, game.Resolve<IInputHandler>());
@@ -66,4 +70,7 @@ public static class Program
         host.Application.Quit();
         return 0;
     }
+
+    // Before the frame loop exists: nothing else waits on the main thread yet.
+    private static WordmereGame Prepared(Task<WordmereGame> preparing) => preparing.GetAwaiter().GetResult();
 }

@@ -59,6 +59,7 @@ public sealed class WordmereGame : IDisposable
 
     private readonly IGameHost _host;
     private readonly IReadOnlyList<IModule> _overrides;
+    private IReadOnlyList<IModule>? _installers;
     private GameContainer? _container;
     private ILifetimeScope? _builtScope;
     private bool _disposed;
@@ -73,7 +74,15 @@ public sealed class WordmereGame : IDisposable
 
     /// <summary>Starts the game on <paramref name="host"/>; one game at a time per process.</summary>
     /// <param name="overrides">Installed after all of the game's own, so their bindings win (a test's stand-ins).</param>
-    public static WordmereGame Start(IGameHost host, int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, IReadOnlyList<IModule>? overrides = null)
+    public static WordmereGame Start(IGameHost host, int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, IReadOnlyList<IModule>? overrides = null) =>
+        Prepare(host, overrides).Run(reservedMemory);
+
+    /// <summary>
+    /// The part of <see cref="Start"/> that needs no window: the log and the other process-wide helpers, then the
+    /// installers with the content they are made of (the stand-ins' settings, the configuration assets). It may run
+    /// on another thread, while the window opens; <see cref="Run"/> then builds the container on the main thread.
+    /// </summary>
+    public static WordmereGame Prepare(IGameHost host, IReadOnlyList<IModule>? overrides = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         var game = new WordmereGame(host, overrides ?? []);
@@ -90,12 +99,29 @@ public sealed class WordmereGame : IDisposable
         try
         {
             game.Attach();
-            game._container = new ApplicationEntryPoint(reservedMemory).Run(host.Application, game.Installers());
+            game._installers = game.Installers();
             return game;
         }
         catch
         {
             game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Builds the container from the prepared installers, on the main thread: the start-up runs from there.</summary>
+    public WordmereGame Run(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory)
+    {
+        var installers = _installers ?? throw new InvalidOperationException("The game is not prepared, or already runs.");
+        _installers = null;
+        try
+        {
+            _container = new ApplicationEntryPoint(reservedMemory).Run(_host.Application, installers);
+            return this;
+        }
+        catch
+        {
+            Dispose();
             throw;
         }
     }
