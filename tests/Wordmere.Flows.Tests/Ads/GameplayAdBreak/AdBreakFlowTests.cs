@@ -1,8 +1,6 @@
-using Autofac;
 using Newtonsoft.Json;
-using Sdk.Ads.Api;
-using Sdk.Ads.Internal;
 using Sdk.Mediation.Api;
+using Sdk.Mediation.Internal;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Ads.Abstractions;
 using Wordmere.Runtime.Ads.GameplayAdBreak;
@@ -12,7 +10,7 @@ using Wordmere.Runtime.Segmentation.RemoteSettings;
 
 namespace Wordmere.Flows.Tests.Ads.GameplayAdBreak;
 
-/// <summary>An ad break in the middle of a level, on the game's composition and its ads, as the player meets it.</summary>
+/// <summary>An ad break in the middle of a level, on the game's composition and the mediation SDK's ads, as the player meets it.</summary>
 public sealed class AdBreakFlowTests
 {
     // "Animals": nine cells, none solved from the start.
@@ -31,7 +29,8 @@ public sealed class AdBreakFlowTests
             user.IncrementLevelIndex();
         }
 
-        FillNextInterstitial(flow);
+        var mediation = flow.Resolve<IMediationSdkControl>();
+        mediation.QueueLoadOutcomes(MediationAdFormat.Interstitial, true);
         var ads = flow.Resolve<IAdsServiceFacade>();
         flow.RunUntil(() => ads.InterReady);
         play.Open(play.Attempt(AnimalsLevel));
@@ -43,38 +42,20 @@ public sealed class AdBreakFlowTests
         Solve(play, 1);
         var popup = flow.Find(AdBreakDialogWithButtons.TemplateKey).GetComponent<AdBreakDialogWithButtons>()!;
         Assert.Equal("You have solved 23% of this level! A short ad comes next, then you carry on.", popup.Text);
-        Assert.Null(Overlay(flow));
+        Assert.Null(mediation.CurrentAd);
 
         flow.Click(AdBreakDialogWithButtons.TemplateKey + "/Safe Area/Card/" + AdBreakDialogTemplates.ContinueButtonName);
-        flow.RunUntil(() => Overlay(flow) is { CanClose: true });
-        var overlay = Overlay(flow)!;
-        Assert.Equal(AdBreakService.Placement, overlay.Ad.Placement);
-        Assert.Equal(AdFormat.Interstitial, overlay.Ad.Format);
+        flow.RunUntil(() => mediation.CurrentAd is { CanClose: true });
+        Assert.Equal(AdBreakService.Placement, mediation.CurrentAd!.Ad.Placement);
+        Assert.Equal(MediationAdFormat.Interstitial, mediation.CurrentAd.Format);
         Assert.True(popup.GameObject.IsDestroyed);
 
-        Assert.True(flow.Host.Click(overlay.CloseButton.GameObject));
-        flow.RunUntil(() => Overlay(flow) is null);
+        flow.Find(MediationSdk.OverlayTemplateKey);
+        flow.Click("Card/Close Button");
+        flow.RunUntil(() => flow.TryFind(MediationSdk.OverlayTemplateKey) is null);
         Solve(play, 2);
         Assert.True(play.Cell(2).IsSolved);
         Assert.Null(flow.TryFind(AdBreakDialogWithButtons.TemplateKey));
-    }
-
-    // The ad SDK's full-window card, whichever SDK stand-in the composition runs.
-    private static AdOverlay? Overlay(GameFlow flow) =>
-        flow.Host.Scene.Roots.SelectMany(root => root.GetComponentsInChildren<AdOverlay>()).FirstOrDefault(o => !o.GameObject.IsDestroyed);
-
-    private static void FillNextInterstitial(GameFlow flow)
-    {
-        var container = flow.Game.Container;
-        if (container.TryResolve<IMediationSdkControl>(out var mediation))
-        {
-            mediation.QueueLoadOutcomes(MediationAdFormat.Interstitial, true);
-        }
-
-        if (container.TryResolve<IAdNetworkScript>(out var network))
-        {
-            network.QueueLoadResults(AdFormat.Interstitial, true);
-        }
     }
 
     private static void Solve(LevelPlay play, int index)
