@@ -14,7 +14,8 @@ public sealed class DebugConsolePanel : Component
 {
     public const string TemplateKey = "Debug Console";
     public const string TitleText = "Debug Console";
-    public const int SortingOrder = 32000;
+    // Above every stand-in's own window (ads, the creative debugger's tags, the store's sheet), so the cheats stay in reach.
+    public const int SortingOrder = 32600;
     public const float ActionHeight = 110f;
     public const float ActionSpacing = 20f;
 

@@ -14,7 +14,8 @@ public sealed class MediationDebuggerPanel : Component
 {
     public const string TemplateKey = "Mediation Debugger";
     public const string TitleText = "Mediation Debugger";
-    public const int SortingOrder = 32500;
+    // Over the debug console it is opened from.
+    public const int SortingOrder = 32700;
     public const float RowHeight = 150f;
     public const float RowSpacing = 16f;
     public const double RefreshSeconds = 0.25;
