@@ -88,6 +88,9 @@ public static class TutorialOverlayTemplate
         rect.Pivot = new Vector2(0.32f, 1f);
         var picture = new GameObject("Picture", finger);
         picture.RectTransform.Stretch();
+
+        // At rest the picture lies at local (0, 0), so the wiggle's small offset moves the fingertip, not the hand.
+        picture.RectTransform.Pivot = rect.Pivot;
         var hand = picture.AddComponent<Shape>(s =>
         {
             s.Color = GameplayUiLooks.Finger;

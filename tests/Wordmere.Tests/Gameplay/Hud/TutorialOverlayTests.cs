@@ -158,6 +158,23 @@ public sealed class TutorialOverlayTests
     }
 
     [Fact]
+    public void The_fingertip_stays_on_the_point_it_is_shown_at_while_it_wiggles()
+    {
+        using var bed = new HudBed();
+        var target = new Vector3(400f, 700f, 0f);
+        var picture = bed.Tutorial.Finger.Graphic!.RectTransform;
+
+        bed.Tutorial.ShowFingerAt(target, mirrorX: false);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            bed.Host.Step();
+            var drawn = picture.WorldRect;
+            var tip = new Vector2(drawn.X + (0.32f * drawn.Width), drawn.Y + drawn.Height);
+            Assert.True(Vector2.Distance(new Vector2(target.X, target.Y), tip) < 8f, $"frame {frame}: the tip is at {tip}");
+        }
+    }
+
+    [Fact]
     public void The_finger_at_the_notes_button_is_not_mirrored_and_the_booster_counter_can_be_hidden()
     {
         using var bed = new HudBed();
