@@ -171,6 +171,19 @@ public sealed class GameplayUiTutorialUtility : Component
         _tapToContinueTween = TapToContinue.FadeTo(1f, HintFadeDuration).SetFrom(0f).SetAutoKill(false).SetLink(GameObject).Pause();
     }
 
+    // Drawn outside the overlay once shown, the finger still comes and goes with it (the HUD hidden by a cheat).
+    protected override void OnEnable() => SetFingerActive(true);
+
+    protected override void OnDisable() => SetFingerActive(false);
+
+    private void SetFingerActive(bool active)
+    {
+        if (Finger is { GameObject.IsDestroyed: false } finger)
+        {
+            finger.GameObject.SetActive(active);
+        }
+    }
+
     private static T Required<T>(T? part)
         where T : Component => part ?? throw new InvalidOperationException($"The tutorial overlay has no {typeof(T).Name}.");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Wordmere.Tests.Gameplay.Hud;
@@ -172,6 +173,25 @@ public sealed class TutorialOverlayTests
             var tip = new Vector2(drawn.X + (0.32f * drawn.Width), drawn.Y + drawn.Height);
             Assert.True(Vector2.Distance(new Vector2(target.X, target.Y), tip) < 8f, $"frame {frame}: the tip is at {tip}");
         }
+    }
+
+    [Fact]
+    public void The_finger_is_drawn_after_everything_on_the_level_canvas_and_hides_with_the_hud()
+    {
+        using var bed = new HudBed();
+        var finger = bed.Tutorial.Finger.GameObject;
+        var canvas = bed.Hud.GetComponentInParent<Canvas>()!.RootCanvas.GameObject;
+        var above = new GameObject("Drawn Later", canvas);
+
+        bed.Tutorial.ShowFingerAt(new Vector3(300f, 500f, 0f), mirrorX: false);
+        Assert.Same(canvas, finger.Parent);
+        Assert.Same(finger, canvas.Children[^1]);
+        Assert.NotSame(above, canvas.Children[^1]);
+
+        bed.Hud.HideUI();
+        Assert.False(finger.ActiveInHierarchy);
+        bed.Hud.ShowUI();
+        Assert.True(finger.ActiveInHierarchy);
     }
 
     [Fact]
