@@ -9,8 +9,9 @@ using Microsoft.Extensions.Logging;
 namespace com.corvane.modules.simulated_ads;
 
 /// <summary>
-/// Composes the ad module over the simulated network: the module's parts, the service and its interstitial,
-/// rewarded and banner elements, in that order. The network itself comes from its SDK installer.
+/// A test fake of the ad module: the module's parts over the simulated network directly, without the mediation SDK,
+/// the service and its interstitial, rewarded and banner elements, in that order. The network itself comes from its
+/// SDK installer.
 /// </summary>
 public sealed class SimulatedAdsServiceInstaller : ModuleInstaller
 {
