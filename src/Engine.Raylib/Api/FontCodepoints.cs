@@ -1,18 +1,25 @@
-namespace Engine.RaylibBackend.Internal.Fonts;
+namespace Engine.RaylibBackend;
 
-/// <summary>The characters baked into every font atlas: the game's six languages and their punctuation.</summary>
-internal static class FontCodepoints
+/// <summary>
+/// The characters baked into every font atlas: the letters of the game's six languages and their punctuation, no
+/// more, since each one costs every atlas time to draw and memory to hold. A text the game ships must keep to them.
+/// </summary>
+public static class FontCodepoints
 {
-    public static readonly int[] All = Build();
+    private static readonly int[] Codepoints = Build();
+    private static readonly HashSet<int> Set = [.. Codepoints];
+
+    internal static int[] All => Codepoints;
+
+    public static bool Contains(int codepoint) => Set.Contains(codepoint);
 
     private static int[] Build()
     {
         var codepoints = new List<int>();
         AddRange(codepoints, 0x20, 0x7E);   // Basic Latin
         AddRange(codepoints, 0xA0, 0xFF);   // Latin-1 supplement: « » ¿ ¡ ñ ç ß ...
-        AddRange(codepoints, 0x100, 0x17F); // Latin Extended-A
-        AddRange(codepoints, 0x400, 0x487); // Cyrillic, without the two enclosing marks
-        AddRange(codepoints, 0x48A, 0x4FF);
+        codepoints.AddRange([0x152, 0x153, 0x178]); // Œ œ Ÿ, the French letters beyond Latin-1
+        AddRange(codepoints, 0x400, 0x45F); // Cyrillic: the Russian alphabet with Ё ё and its neighbours
         codepoints.AddRange(
         [
             0x2013, 0x2014, // – —
