@@ -21,6 +21,8 @@ public sealed class ScriptedTutorial(float interval, float postDelay, CallLog ca
 
     public float PostDelay { get; } = postDelay;
 
+    public float PreDelay { get; init; }
+
     public CallLog Calls { get; } = calls;
 
     public List<string> Log => Calls.Calls;
@@ -90,7 +92,7 @@ public sealed class ScriptedTutorial(float interval, float postDelay, CallLog ca
 
     private sealed class Sequence(TutorialStepFactory factory, ScriptedTutorial script) : TutorialSequence(factory)
     {
-        public override float PreDelay => 0f;
+        public override float PreDelay => script.PreDelay;
 
         public override float PostDelay => script.PostDelay;
 

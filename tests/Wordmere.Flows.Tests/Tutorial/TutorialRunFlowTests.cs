@@ -70,6 +70,41 @@ public sealed class TutorialRunFlowTests
     }
 
     [Fact]
+    public void The_pre_delay_comes_before_the_first_step_and_the_post_delay_holds_input_before_the_end()
+    {
+        var script = new ScriptedTutorial(interval: 0f, postDelay: 0.5f, new CallLog(), "a") { PreDelay = 0.25f };
+        using var tutorial = Scripted(script);
+        var flow = tutorial.Play.Flow;
+        var input = flow.Resolve<IInputHandler>();
+        var controller = flow.Resolve<TutorialController>();
+        controller.OnSequenceFinished += () => script.Log.Add("finished");
+        controller.TryStartTutorial(TutorialType.CoreGameplay);
+
+        var frames = 0;
+        while (!script.Log.Contains("a init"))
+        {
+            controller.OnCellSelected(null!);
+            flow.Step();
+            frames++;
+        }
+
+        Assert.Equal(15, frames);
+        Assert.True(input.Enabled);
+        script.Steps["a"].Finish();
+        frames = 0;
+        while (!script.Log.Contains("finished"))
+        {
+            Assert.False(input.Enabled);
+            flow.Step();
+            frames++;
+        }
+
+        Assert.Equal(30, frames);
+        Assert.True(input.Enabled);
+        Assert.Equal(["a init", "a run", "a dispose", "finished"], script.Log);
+    }
+
+    [Fact]
     public void An_event_between_two_steps_reaches_no_step()
     {
         var script = new ScriptedTutorial(interval: 1f, "a", "b");
