@@ -1,6 +1,7 @@
 using Autofac;
 using com.corvane.modules.ads_service;
 using com.corvane.modules.ads_service.Internal;
+using Sdk.Mediation.Api;
 using Sdk.PreBid.Api;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Ads.Abstractions;
@@ -15,7 +16,7 @@ public sealed class AdsInitStepFlowTests
     [Fact]
     public void Advertising_starts_after_the_configuration_registering_the_pre_bid_network_before_the_ad_service_and_the_facade_last()
     {
-        var log = new CallLog();
+        CallLog? log = null;
         using var flow = new GameFlow(
             beforeStart: host =>
             {
@@ -23,29 +24,36 @@ public sealed class AdsInitStepFlowTests
                 host.Preferences.SetInt(AnalyticsEventIdProvider.EventIdKey, 5);
                 host.Preferences.Save();
             },
-            overrides: [new GameFlow.Bindings(builder => Record(builder, log))]);
+            overrides: [new GameFlow.Bindings(builder => Record(builder, created => log = created))]);
 
         flow.WaitForStartUp();
 
+        // The mediation SDK's setters run in the ad service's start, before the SDK starts; their own order is the
+        // adapter's. The consent flag goes only once the player has answered the form.
         Assert.Equal(
             [
                 "pre-bid registration",
                 "ad service start",
                 "pre-bid initialize",
                 "pre-bid set_ad_network_info",
+                "mediation InitializeSdk",
                 "marketing events, event id 0",
                 "show events",
                 "facade Init, event id 5",
             ],
-            log.Calls);
+            log!.Calls.Where(call => !call.StartsWith("mediation Set", StringComparison.Ordinal)));
+        var setters = log.Calls.Where(call => call.StartsWith("mediation Set", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["mediation SetIsAgeRestrictedUser", "mediation SetSdkKey", "mediation SetUserId"], setters.Where(call => call != "mediation SetHasUserConsent").Order());
+        Assert.All(setters, call => Assert.InRange(log.Calls.IndexOf(call), log.Calls.IndexOf("ad service start"), log.Calls.IndexOf("mediation InitializeSdk")));
         var steps = flow.Resolve<IReadOnlyList<IInitialSequenceStep>>().Select(step => step.GetType()).ToList();
         Assert.Equal(steps.IndexOf(typeof(RemoteConfigsInitStep)) + 1, steps.IndexOf(typeof(AdsInitStep)));
         Assert.Equal(steps.IndexOf(typeof(AdsInitStep)) + 1, steps.IndexOf(typeof(InitializeLocalizationServiceStep)));
     }
 
-    private static void Record(ContainerBuilder builder, CallLog log)
+    private static void Record(ContainerBuilder builder, Action<CallLog> created)
     {
-        builder.RegisterInstance(log);
+        builder.RegisterType<CallLog>().AsSelf().SingleInstance().OnActivated(e => created(e.Instance));
+        builder.RegisterDecorator<RecordingPreBid, IPreBidSdk>();
         builder.RegisterDecorator<RecordingCollector, IDependedNetworkCollector>();
         builder.RegisterDecorator<RecordingAdsService, IAdsService>();
         builder.RegisterDecorator<RecordingMarketingEvents, IBaseMarketingEventsSystem>();
@@ -53,21 +61,75 @@ public sealed class AdsInitStepFlowTests
         builder.RegisterDecorator<RecordingFacade, IAdsServiceFacade>();
     }
 
-    public sealed class CallLog
+    /// <summary>The recorded calls; while the ad service starts, the mediation SDK's calls join them in their place.</summary>
+    public sealed class CallLog(MediationRecorder mediation)
     {
+        private int _seenMediationCalls = -1;
+
         public List<string> Calls { get; } = [];
+
+        public void Add(string call)
+        {
+            CatchUp();
+            Calls.Add(call);
+        }
+
+        public void StartingAdService()
+        {
+            Add("ad service start");
+            _seenMediationCalls = mediation.Calls.Count;
+        }
+
+        public void AdServiceStarted()
+        {
+            CatchUp();
+            _seenMediationCalls = -1;
+        }
+
+        private void CatchUp()
+        {
+            if (_seenMediationCalls < 0)
+            {
+                return;
+            }
+
+            var calls = mediation.Calls;
+            Calls.AddRange(calls.Skip(_seenMediationCalls).Select(call => "mediation " + call));
+            _seenMediationCalls = calls.Count;
+        }
+    }
+
+    private sealed class RecordingPreBid(IPreBidSdk inner, CallLog log) : IPreBidSdk
+    {
+        public bool IsInitialized => inner.IsInitialized;
+
+        public void Initialize(string appKey)
+        {
+            log.Add("pre-bid initialize");
+            inner.Initialize(appKey);
+        }
+
+        public void SetAdNetworkInfo(PreBidAdNetworkInfo info)
+        {
+            log.Add("pre-bid set_ad_network_info");
+            inner.SetAdNetworkInfo(info);
+        }
+
+        public IPreBidAdRequest CreateBannerRequest(int width, int height, string slotId) => inner.CreateBannerRequest(width, height, slotId);
+
+        public IPreBidAdRequest CreateVideoRequest(int width, int height, string slotId) => inner.CreateVideoRequest(width, height, slotId);
     }
 
     private sealed class RecordingCollector(IDependedNetworkCollector inner, CallLog log) : IDependedNetworkCollector
     {
         public void AddNetwork(IDependedNetwork network)
         {
-            log.Calls.Add("pre-bid registration");
+            log.Add("pre-bid registration");
             inner.AddNetwork(network);
         }
     }
 
-    private sealed class RecordingAdsService(IAdsService inner, CallLog log, PreBidRecorder preBid) : IAdsService
+    private sealed class RecordingAdsService(IAdsService inner, CallLog log) : IAdsService
     {
         public bool BannerReady => inner.BannerReady;
 
@@ -77,10 +139,9 @@ public sealed class AdsInitStepFlowTests
 
         public void Init()
         {
-            log.Calls.Add("ad service start");
-            var before = preBid.Events.Count;
+            log.StartingAdService();
             inner.Init();
-            log.Calls.AddRange(preBid.Events.Skip(before).Select(call => "pre-bid " + call.Name));
+            log.AdServiceStarted();
         }
 
         public void SetAdvertisingSelectionConfig(AdsElementsCompareConfig config) => inner.SetAdvertisingSelectionConfig(config);
@@ -98,7 +159,7 @@ public sealed class AdsInitStepFlowTests
     {
         public void Init()
         {
-            log.Calls.Add($"marketing events, event id {eventIds.EventId}");
+            log.Add($"marketing events, event id {eventIds.EventId}");
             inner.Init();
         }
     }
@@ -109,7 +170,7 @@ public sealed class AdsInitStepFlowTests
         {
             add
             {
-                log.Calls.Add("show events");
+                log.Add("show events");
                 inner.AdElementDisplayed += value;
             }
 
@@ -145,7 +206,7 @@ public sealed class AdsInitStepFlowTests
 
         public void Init()
         {
-            log.Calls.Add($"facade Init, event id {eventIds.EventId}");
+            log.Add($"facade Init, event id {eventIds.EventId}");
             inner.Init();
         }
 
