@@ -64,12 +64,13 @@ public sealed class AdsFlowTests : IDisposable
             flow.Host.Advance(1.5);
         }
 
+        // The display report goes to the attribution sink only; the product-analytics file has the rest in order.
         Assert.Equal(
             ["inter_needed", "ad_revenue_paid", "ad_impression"],
             Names(ProductAnalyticsSdk.EventsFileName).Where(name => name is "inter_needed" or "ad_revenue_paid" or "ad_impression"));
         Assert.Equal(
-            ["ad_interstitial_cashed", "interstitial_show"],
-            Names(AttributionSdk.EventsFileName).Where(name => name is "ad_interstitial_cashed" or "interstitial_show").Distinct());
+            ["ad_interstitial_cashed", "inter_needed", "interstitial_show"],
+            Names(AttributionSdk.EventsFileName).Where(name => name is "ad_interstitial_cashed" or "inter_needed" or "interstitial_show").Distinct());
         var needed = Assert.Single(Events(ProductAnalyticsSdk.EventsFileName, "inter_needed"));
         Assert.Equal("AppLovin", (string)needed["ad_platform"]!);
         Assert.Equal("0", (string)needed["ad_display_id"]!);
