@@ -84,6 +84,7 @@ internal static class LevelScreenBench
     private static WordmereGame Start(IGameHost host)
     {
         host.Application.SystemLanguageCode = "en";
+        ConsentAnswered.On(host);
         return WordmereGame.Start(host, overrides: [new RecordingHandlersInstaller(new SentMessages()), new RecordingAnalyticsInstaller()]);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Diagnostics;
 
 namespace Sdk.StandIns;
@@ -17,6 +18,9 @@ public sealed class SdkStandInSettings
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+
+        // Modes and statuses by name ("NeverAnswer") or by number.
+        Converters = { new JsonStringEnumConverter() },
     };
 
     private readonly Dictionary<string, JsonElement> _sections;

@@ -23,10 +23,16 @@ public sealed class BootstrapInstaller : Installer
         builder.BindTransient<ApplyAppConfigStep>();
         builder.BindTransient<PersistentDataInitStep>();
         builder.BindTransient<SessionStep>();
+        builder.BindTransient<GdprStep>();
+        builder.BindTransient<FacebookInitStep>();
+        builder.BindTransient<FirebaseInitStep>();
+        builder.BindTransient<AppsflyerInitStep>();
+        builder.BindTransient<LoginStep>();
         builder.BindTransient<RemoteConfigsInitStep>();
         builder.BindTransient<AdsInitStep>();
         builder.BindTransient<InitializeLocalizationServiceStep>();
         builder.BindTransient<ForceUpdateStep>();
+        builder.BindTransient<SdkAnswerWait>();
         builder.Register(InitialSequenceSteps).As<IReadOnlyList<IInitialSequenceStep>>().InstancePerDependency();
     }
 
@@ -35,9 +41,11 @@ public sealed class BootstrapInstaller : Installer
         context.Resolve<ApplyAppConfigStep>(),
         context.Resolve<PersistentDataInitStep>(),
         context.Resolve<SessionStep>(),
-
-        // 4 GdprStep, 5 FacebookInitStep, 6 FirebaseInitStep, 7 AppsflyerInitStep, 8 LoginStep join here,
-        // each at its number as context.Resolve<TStep>().
+        context.Resolve<GdprStep>(),
+        context.Resolve<FacebookInitStep>(),
+        context.Resolve<FirebaseInitStep>(),
+        context.Resolve<AppsflyerInitStep>(),
+        context.Resolve<LoginStep>(),
         context.Resolve<RemoteConfigsInitStep>(),
         context.Resolve<AdsInitStep>(),
         context.Resolve<InitializeLocalizationServiceStep>(),

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Newtonsoft.Json;
+using Wordmere.Runtime.Bootstrap.Steps;
 using Wordmere.Runtime.Dialogs;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Notifications;
@@ -30,7 +31,8 @@ public static class ConfigAssets
         var levels = BuiltInLevels.LoadFromContent(selectedLocale, Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot))));
         var notifications = NotificationMessagePackProvider.Load(contentRoot);
         var streakIcons = StreakIconPack.Load(contentRoot);
-        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications, Read<LevelFetcherConfig>(contentRoot, LevelFetcherConfig.AssetName), streakIcons];
+        return [Read<AppConfig>(contentRoot, AppConfig.AssetName), references, legal, levels, notifications, Read<LevelFetcherConfig>(contentRoot, LevelFetcherConfig.AssetName), streakIcons,
+            Read<SdkAnswerTimeoutConfig>(contentRoot, SdkAnswerTimeoutConfig.AssetName)];
     }
 
     /// <summary>The file of an asset: its name with ".json", in the configuration folder.</summary>

@@ -3,6 +3,7 @@ using Autofac.Core;
 using com.corvane.common_utils;
 using com.corvane.modules.analytics.appsflyer;
 using com.corvane.modules.analytics_core;
+using com.corvane.modules.appsflyer_service;
 using com.corvane.modules.firebase_analytics;
 using com.corvane.modules.applovin_ads_system_installer;
 using Corvane.Ads.Amazon.Installers;
@@ -24,6 +25,7 @@ using Engine.Localization;
 using Sdk.AdvertisingId;
 using Sdk.AdvertisingId.Api;
 using Sdk.Attribution;
+using Sdk.Attribution.Api;
 using Sdk.Consent;
 using Sdk.Mediation;
 using Sdk.Mediation.Api;
@@ -32,6 +34,9 @@ using Sdk.PreBid;
 using Sdk.PreBid.Api;
 using Sdk.Review;
 using Sdk.ProductAnalytics;
+using Sdk.ProductAnalytics.Api;
+using Sdk.Social;
+using Sdk.Social.Api;
 using Sdk.StandIns;
 using Sdk.Store;
 using Systems.ApplicationVersioning;
@@ -173,8 +178,9 @@ public sealed class WordmereGame : IDisposable
             new ConsentSdkInstaller(),
             new NotificationSdkInstaller(),
             new ReviewSdkInstaller(),
-            new ProductAnalyticsSdkInstaller(),
-            new AttributionSdkInstaller(),
+            new ProductAnalyticsSdkInstaller(standIns.Section<ProductAnalyticsSdkOptions>("productAnalytics")),
+            new AttributionSdkInstaller(standIns.Section<AttributionSdkOptions>("attribution")),
+            new SocialSdkInstaller(standIns.Section<SocialSdkOptions>("social")),
             new MediationSdkInstaller(standIns.Section<MediationSdkOptions>("mediation")),
             new PreBidSdkInstaller(standIns.Section<PreBidSdkOptions>("preBid")),
             new StoreSdkInstaller(),
@@ -182,6 +188,7 @@ public sealed class WordmereGame : IDisposable
             new AnalyticsCoreInstaller(),
             new FirebaseAnalyticsInstaller(),
             new AppsflyerAnalyticsInstaller(),
+            new AppsflyerServiceInstaller(),
             new ApplovinAdsServiceInstaller(),
             AmazonAdsServiceInstaller.Load(ConfigAssets.PathOf(_host.Assets.ContentRoot, AmazonAdsServiceInstaller.AssetName)),
             new LocalizationInstaller(),

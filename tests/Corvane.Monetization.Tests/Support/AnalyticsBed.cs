@@ -5,6 +5,7 @@ using com.corvane.modules.analytics_core;
 using com.corvane.modules.analytics_core.Internal;
 using com.corvane.modules.firebase_analytics;
 using Engine.Application;
+using Engine.Loop;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Sdk.Attribution;
@@ -30,6 +31,7 @@ public sealed class AnalyticsBed : IDisposable
         var builder = new ContainerBuilder();
         builder.RegisterInstance(App).As<IApplicationInfo>().AsSelf();
         builder.RegisterInstance(new FixedTimeProvider(Time)).As<TimeProvider>();
+        builder.RegisterInstance(new FrameLoop(new ManualTimeSource())).As<IFrameLoop>();
         builder.RegisterGeneric(typeof(NullLogger<>)).As(typeof(ILogger<>)).SingleInstance();
         builder.RegisterModule(new ProductAnalyticsSdkInstaller());
         builder.RegisterModule(new AttributionSdkInstaller());

@@ -3,6 +3,7 @@ using Engine.Application;
 using Microsoft.Extensions.Logging;
 using Sdk.Attribution.Api;
 using Sdk.Attribution.Internal;
+using Sdk.Tests.Support;
 using TestSupport;
 
 namespace Sdk.Tests.Attribution;
@@ -72,5 +73,5 @@ public sealed class InstallationIdTests : IDisposable
     }
 
     private IAttributionSdk Sdk() =>
-        new AttributionSdk(new ApplicationInfo(_folder), new AttributionRecorder(), TimeProvider.System, _loggers.CreateLogger<AttributionSdk>());
+        StandInSdks.Attribution(new ApplicationInfo(_folder), _loggers);
 }

@@ -5,6 +5,7 @@ using Sdk.Attribution.Api;
 using Sdk.Attribution.Internal;
 using Sdk.ProductAnalytics.Api;
 using Sdk.ProductAnalytics.Internal;
+using Sdk.Tests.Support;
 using TestSupport;
 
 namespace Sdk.Tests.EventFiles;
@@ -29,7 +30,7 @@ public sealed class EventsFileTests : IDisposable
     public void Product_analytics_appends_a_line_per_event_with_each_parameters_kind()
     {
         var recorder = new ProductAnalyticsRecorder();
-        var sdk = new ProductAnalyticsSdk(_app, recorder, new FixedTimeProvider(Time), _loggers.CreateLogger<ProductAnalyticsSdk>());
+        var sdk = StandInSdks.ProductAnalytics(_app, _loggers, recorder, new FixedTimeProvider(Time));
 
         sdk.LogEvent("level", [new Parameter("id", "en_1"), new Parameter("order", 3L), new Parameter("price", 0.99)]);
         sdk.LogEvent("empty", []);
@@ -50,7 +51,7 @@ public sealed class EventsFileTests : IDisposable
     public void Attribution_appends_a_line_per_event_and_null_for_an_event_without_values()
     {
         var recorder = new AttributionRecorder();
-        var sdk = new AttributionSdk(_app, recorder, new FixedTimeProvider(Time), _loggers.CreateLogger<AttributionSdk>());
+        var sdk = StandInSdks.Attribution(_app, _loggers, recorder, new FixedTimeProvider(Time));
 
         sdk.SendEvent("login", new Dictionary<string, string> { ["user_id"] = "-1", ["locale"] = "English" });
         sdk.SendEvent("bare", null);
@@ -72,7 +73,7 @@ public sealed class EventsFileTests : IDisposable
         // A folder where the file should be: every append fails.
         Directory.CreateDirectory(Path.Combine(_app.PersistentDataPath, AttributionSdk.EventsFileName));
         var recorder = new AttributionRecorder();
-        var sdk = new AttributionSdk(_app, recorder, new FixedTimeProvider(Time), _loggers.CreateLogger<AttributionSdk>());
+        var sdk = StandInSdks.Attribution(_app, _loggers, recorder, new FixedTimeProvider(Time));
 
         sdk.SendEvent("login", []);
 

@@ -23,8 +23,7 @@ public sealed class StartupStepsFlowTests
         using var flow = new GameFlow(beforeStart: host => host.Application.IsInternetReachable = false);
         var liveConfig = flow.Resolve<IRemoteSegmentationConfigsService<RemoteData<RemoteConfigs>>>();
 
-        flow.Settle(() => liveConfig.GetConfig() is not null && flow.Resolve<ILocalizationService>().IsInitialized);
-        flow.Step(5);
+        flow.WaitForStartUp();
 
         // Steps 1 to 3: the frame rate of the application configuration, session one, written at once.
         Assert.Equal(60, flow.Resolve<PlatformSettings>().TargetFrameRate);

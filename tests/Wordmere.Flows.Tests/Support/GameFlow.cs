@@ -8,6 +8,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 using Newtonsoft.Json;
+using TestSupport.Gameplay;
 using Wordmere.Runtime.Main;
 using Wordmere.Runtime.Main.Abstractions;
 using Wordmere.Runtime.Segmentation;
@@ -32,17 +33,33 @@ public sealed class GameFlow : IDisposable
     /// <param name="dataFolder">A data folder that outlives the flow (a second start on the same saves); a fresh temporary one by default.</param>
     /// <param name="beforeStart">Sets the machine up before the game starts: its language, the network, files in the data folder.</param>
     /// <param name="overrides">Installed after the game's own installers, so their bindings win: recording handlers and sinks.</param>
-    public GameFlow(int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory, string? dataFolder = null, Action<HeadlessHost>? beforeStart = null, IReadOnlyList<IModule>? overrides = null)
+    /// <param name="consentAnswered">The player answered the consent form on an earlier run (accepted); false leaves the form to the test.</param>
+    /// <param name="backendReachable">
+    /// Whether the game reaches the local test backend. By default it does not: start-up's login fails, and the game
+    /// runs on its shipped configuration and built-in levels, as a player's would with the backend down.
+    /// </param>
+    public GameFlow(
+        int reservedMemory = ApplicationEntryPoint.DefaultReservedMemory,
+        string? dataFolder = null,
+        Action<HeadlessHost>? beforeStart = null,
+        IReadOnlyList<IModule>? overrides = null,
+        bool consentAnswered = true,
+        bool backendReachable = false)
     {
         // Started before the host exists, and off the test's thread, so its start-up never waits on the game's loop.
         Backend = Task.Run(() => TestBackendServer.StartAsync()).GetAwaiter().GetResult();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "wordmere-flow-" + Guid.NewGuid().ToString("N"));
         OwnsDataFolder = dataFolder is null;
         Directory.CreateDirectory(DataFolder);
-        File.WriteAllText(Path.Combine(DataFolder, BackendSettingsLoader.FileName), BackendSettings(Backend));
+        File.WriteAllText(Path.Combine(DataFolder, BackendSettingsLoader.FileName), BackendSettings(backendReachable ? Backend.ServerUrl : UnreachableServerUrl, Backend));
         Host = new HeadlessHost(dataPath: DataFolder);
         try
         {
+            if (consentAnswered)
+            {
+                ConsentAnswered.On(Host);
+            }
+
             beforeStart?.Invoke(Host);
             Game = WordmereGame.Start(Host, reservedMemory, [.. overrides ?? [], new Bindings(WatchStartUp), new Bindings(NoForcedCrash)]);
         }
@@ -226,9 +243,12 @@ public sealed class GameFlow : IDisposable
         return null;
     }
 
-    private static string BackendSettings(TestBackendServer backend) => JsonConvert.SerializeObject(new
+    // The discard port of the loopback host: connections are refused at once.
+    private const string UnreachableServerUrl = "http://127.0.0.1:9";
+
+    private static string BackendSettings(string serverUrl, TestBackendServer backend) => JsonConvert.SerializeObject(new
     {
-        environments = new[] { new { environment = "Production", serverUrl = backend.ServerUrl, secret = backend.Secret } },
+        environments = new[] { new { environment = "Production", serverUrl, secret = backend.Secret } },
         gameEndPoint = backend.GameEndPoint,
         forceEnvironment = "Production",
     });

@@ -24,14 +24,18 @@ public static class WindowLevel
     public static WordmereGame Game(ScreenshotWindow window)
     {
         ArgumentNullException.ThrowIfNull(window);
-        return window.Keep(host => WordmereGame.Start(
-            host,
-            overrides:
-            [
-                new RecordingHandlersInstaller(new SentMessages()),
-                new RecordingAnalyticsInstaller(),
-                new GameFlow.Bindings(builder => builder.Register<IUISystem>(c => new WindowUISystem(c.Resolve<IAssetCatalogue>())).SingleInstance()),
-            ]));
+        return window.Keep(host =>
+        {
+            ConsentAnswered.On(host);
+            return WordmereGame.Start(
+                host,
+                overrides:
+                [
+                    new RecordingHandlersInstaller(new SentMessages()),
+                    new RecordingAnalyticsInstaller(),
+                    new GameFlow.Bindings(builder => builder.Register<IUISystem>(c => new WindowUISystem(c.Resolve<IAssetCatalogue>())).SingleInstance()),
+                ]);
+        });
     }
 
     /// <summary>An attempt at the first 4 x 4 level of the language, with those cells solved; the remote settings' defaults stand in where the start-up has not loaded them.</summary>

@@ -1,6 +1,7 @@
 using Engine.Loop;
 using Engine.Preferences;
 using Sdk.Consent.Api;
+using Sdk.StandIns;
 
 namespace Sdk.Consent.Internal;
 
@@ -108,19 +109,5 @@ public sealed class ConsentSdk : IConsentSdk
         };
 
     /// <summary>Runs <paramref name="answer"/> in the update phase, <see cref="ConsentSdkOptions.AnswerDelayFrames"/> frames on.</summary>
-    private void Later(Action answer)
-    {
-        var remaining = Math.Max(1, _options.AnswerDelayFrames);
-        IDisposable? registration = null;
-        registration = _frameLoop.Register(FramePhase.Update, () =>
-        {
-            if (--remaining > 0)
-            {
-                return;
-            }
-
-            registration!.Dispose();
-            answer();
-        });
-    }
+    private void Later(Action answer) => FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, answer);
 }

@@ -1,13 +1,16 @@
 using Engine.Application;
+using Engine.Loop;
 using Microsoft.Extensions.Logging;
 using Sdk.EventFiles;
 using Sdk.ProductAnalytics.Api;
+using Sdk.StandIns;
 
 namespace Sdk.ProductAnalytics.Internal;
 
 /// <summary>
 /// The product-analytics SDK stand-in: each event goes to the log, to the recorder and as one JSON line to
-/// "product_analytics_events.jsonl" in the data folder.
+/// "product_analytics_events.jsonl" in the data folder. The set-up calls are kept in <see cref="ProductAnalyticsCalls"/>;
+/// the dependency check answers what the options say, on the main thread, frames later.
 /// </summary>
 public sealed class ProductAnalyticsSdk : IProductAnalyticsSdk
 {
@@ -17,10 +20,23 @@ public sealed class ProductAnalyticsSdk : IProductAnalyticsSdk
     private readonly TimeProvider _clock;
     private readonly ILogger<ProductAnalyticsSdk> _logger;
     private readonly EventsFile _file;
+    private readonly IFrameLoop _frameLoop;
+    private readonly ProductAnalyticsSdkOptions _options;
+    private readonly ProductAnalyticsCalls _calls;
 
-    public ProductAnalyticsSdk(IApplicationInfo application, ProductAnalyticsRecorder recorder, TimeProvider clock, ILogger<ProductAnalyticsSdk> logger)
+    public ProductAnalyticsSdk(
+        IApplicationInfo application,
+        ProductAnalyticsRecorder recorder,
+        TimeProvider clock,
+        ILogger<ProductAnalyticsSdk> logger,
+        IFrameLoop frameLoop,
+        ProductAnalyticsSdkOptions options,
+        ProductAnalyticsCalls calls)
     {
         ArgumentNullException.ThrowIfNull(application);
+        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _calls = calls ?? throw new ArgumentNullException(nameof(calls));
         _recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
@@ -35,6 +51,39 @@ public sealed class ProductAnalyticsSdk : IProductAnalyticsSdk
         _logger.LogInformation("Product analytics event {Name}: {Parameters}", name, string.Join(", ", sent.Parameters));
         _recorder.Record(sent);
         _file.Append(sent.Time, name, sent.Parameters.Select(p => new EventFileParameter(p.Name, KindName(p.Kind), p.Value)));
+    }
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        _calls.Record(ProductAnalyticsCalls.CheckDependencies);
+        // Completed on the main thread: continuations stay there, with no hop through the thread pool.
+        var answer = new TaskCompletionSource<DependencyStatus>();
+        if (!_options.DependencyCheckNeverAnswers)
+        {
+            FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, () => answer.TrySetResult(_options.DependencyStatus));
+        }
+
+        return answer.Task;
+    }
+
+    public void SetLogLevel(ProductAnalyticsLogLevel level)
+    {
+        _calls.Record(ProductAnalyticsCalls.SetLogLevel, ("level", level.ToString()));
+        ThrowWhenConfigured();
+    }
+
+    public void SetCrashCollectionEnabled(bool enabled)
+    {
+        _calls.Record(ProductAnalyticsCalls.SetCrashCollection, ("enabled", enabled ? "true" : "false"));
+        ThrowWhenConfigured();
+    }
+
+    private void ThrowWhenConfigured()
+    {
+        if (_options.ConfigurationThrows)
+        {
+            throw new InvalidOperationException("The product-analytics SDK has no default app; it cannot be configured.");
+        }
     }
 
     private static string KindName(ParameterKind kind) => kind switch
