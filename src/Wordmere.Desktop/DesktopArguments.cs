@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sdk.Attribution.Api;
 
 namespace Wordmere.Desktop;
 
@@ -6,9 +7,10 @@ namespace Wordmere.Desktop;
 /// Switches for unattended runs (CI, checking a picture under Xvfb, the start-up benchmark):
 /// "--frames N" closes the window after N frames; "--screenshot PATH" (with --frames) saves that last frame there as PNG;
 /// "--offline" plays as with no network; "--until-lobby" prints "lobby-interactive" on the first frame in which the
-/// lobby takes input, quits, and prints the peak resident memory at exit.
+/// lobby takes input, quits, and prints the peak resident memory at exit. "--deep-link URL" (or
+/// "--deferred-deep-link URL") opens the game as that link would, through the attribution SDK.
 /// </summary>
-public sealed record DesktopArguments(int? Frames, string? ScreenshotPath, bool Offline = false, bool UntilLobby = false)
+public sealed record DesktopArguments(int? Frames, string? ScreenshotPath, bool Offline = false, bool UntilLobby = false, DeepLinkEventArgs? DeepLink = null)
 {
     public static DesktopArguments Parse(IReadOnlyList<string> args)
     {
@@ -16,6 +18,7 @@ public sealed record DesktopArguments(int? Frames, string? ScreenshotPath, bool 
         string? screenshot = null;
         var offline = false;
         var untilLobby = false;
+        DeepLinkEventArgs? deepLink = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -35,8 +38,12 @@ public sealed record DesktopArguments(int? Frames, string? ScreenshotPath, bool 
                 case "--until-lobby":
                     untilLobby = true;
                     break;
+                case "--deep-link" or "--deferred-deep-link" when i + 1 < args.Count:
+                    deepLink = DeepLinkEventArgs.FromUrl(args[i + 1], deferred: args[i] == "--deferred-deep-link");
+                    i++;
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown argument \"{args[i]}\". Use: [--frames N] [--screenshot PATH.png] [--offline] [--until-lobby]");
+                    throw new ArgumentException($"Unknown argument \"{args[i]}\". Use: [--frames N] [--screenshot PATH.png] [--offline] [--until-lobby] [--deep-link URL | --deferred-deep-link URL]");
             }
         }
 
@@ -45,6 +52,6 @@ public sealed record DesktopArguments(int? Frames, string? ScreenshotPath, bool 
             throw new ArgumentException("--screenshot needs --frames: the picture is taken of the last frame.");
         }
 
-        return new DesktopArguments(frames, screenshot, offline, untilLobby);
+        return new DesktopArguments(frames, screenshot, offline, untilLobby, deepLink);
     }
 }

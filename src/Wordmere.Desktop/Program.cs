@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Application;
 using Engine.RaylibBackend;
+using Sdk.Attribution.Api;
 using Systems.InputHandler;
 using Wordmere.Runtime.Main;
 
@@ -50,6 +51,12 @@ public static class Program
         }
 
         using var game = Prepared(preparing).Run();
+        if (arguments.DeepLink is { } deepLink)
+        {
+            // Arrives once start-up has started attribution, as a link that opened the game would.
+            game.Resolve<IAttributionScript>().InjectDeepLink(deepLink);
+        }
+
         if (arguments.UntilLobby)
         {
             var lobby = new LobbyReadiness(host, game.Resolve<IInputHandler>());

@@ -1,6 +1,7 @@
 using Engine.Input;
 using Engine.RaylibBackend;
 using Engine.Scene;
+using Sdk.Consent.Internal;
 using TestSupport.Window;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Main;
@@ -15,7 +16,7 @@ public sealed class WindowCollection : ICollectionFixture<ScreenshotWindow>;
 
 /// <summary>
 /// The shipped game in a real window, from a fresh data folder and offline, played through its screens with taps and
-/// typed keys: start-up, the tutorial level, the result, the lobby, the next level, its result and the lobby again.
+/// typed keys: start-up with the consent form, the tutorial level, the result, the lobby, the next level, its result and the lobby again.
 /// </summary>
 [Collection(ScreenshotWindow.Collection)]
 public sealed class WholeLoopWindowTests(ScreenshotWindow window)
@@ -33,6 +34,11 @@ public sealed class WholeLoopWindowTests(ScreenshotWindow window)
         window.OnWindow(host =>
         {
             var saves = Path.Combine(host.Application.PersistentDataPath, UserData.FileName);
+
+            // A first start asks for consent before anything else.
+            var consent = WaitFor<ConsentDialog>(host);
+            Shot(host, "loop_consent.png");
+            WindowFrames.Tap(host, consent.Accept.GameObject);
 
             // The guided steps have their own flows; here the tutorial level is finished as the debug console would.
             var tutorial = WaitForBoard(host);

@@ -118,6 +118,18 @@ public sealed class AttributionStartTests : IDisposable
         Assert.Contains(_log.Lines, line => line is { Level: LogLevel.Error, Message: "The attribution SDK's conversion_data_received callback threw" });
     }
 
+    [Fact]
+    public void A_deep_link_from_a_url_carries_its_query_as_parameters_and_the_url_as_link()
+    {
+        var link = DeepLinkEventArgs.FromUrl("wordmere://level?level=5&name=a%20b&flag", deferred: true);
+
+        Assert.Equal((DeepLinkStatus.Found, true), (link.Status, link.IsDeferred()));
+        Assert.Equal(
+            new Dictionary<string, object> { ["level"] = "5", ["name"] = "a b", ["flag"] = "", ["link"] = "wordmere://level?level=5&name=a%20b&flag" },
+            link.DeepLink);
+        Assert.Throws<ArgumentException>(() => DeepLinkEventArgs.FromUrl("not a url", deferred: false));
+    }
+
     private AttributionSdk Sdk(AttributionSdkOptions? options = null) =>
         new(_host.Application, new AttributionRecorder(), _host.TimeProvider, _loggers.CreateLogger<AttributionSdk>(), _host.FrameLoop, options ?? new AttributionSdkOptions(), _calls);
 

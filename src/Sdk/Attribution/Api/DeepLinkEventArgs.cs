@@ -28,6 +28,29 @@ public sealed class DeepLinkEventArgs : EventArgs
 
     public static DeepLinkEventArgs Found(IReadOnlyDictionary<string, object> parameters, bool deferred) => new(DeepLinkStatus.Found, deferred, parameters);
 
+    /// <summary>
+    /// A deep link found for an absolute URL: its query's parameters as texts, and the URL itself as "link" unless the
+    /// query names one.
+    /// </summary>
+    /// <exception cref="ArgumentException">The text is not an absolute URL.</exception>
+    public static DeepLinkEventArgs FromUrl(string url, bool deferred)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            throw new ArgumentException($"\"{url}\" is not an absolute URL.", nameof(url));
+        }
+
+        var parameters = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var pair in uri.Query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split('=', 2);
+            parameters[Uri.UnescapeDataString(parts[0].Replace('+', ' '))] = parts.Length == 2 ? Uri.UnescapeDataString(parts[1].Replace('+', ' ')) : "";
+        }
+
+        parameters.TryAdd("link", uri.OriginalString);
+        return Found(parameters, deferred);
+    }
+
     /// <summary>Whether the link came with the install (deferred) rather than opening the installed application (direct).</summary>
     public bool IsDeferred() => _deferred;
 
