@@ -4,6 +4,7 @@ using Corvane.TestBackend.Routes;
 using Engine.Hosting;
 using Sdk.Attribution.Api;
 using Sdk.Consent.Internal;
+using Sdk.Mediation.Api;
 using Sdk.ProductAnalytics.Api;
 using Sdk.Social.Api;
 using Wordmere.Flows.Tests.Support;
@@ -69,14 +70,16 @@ public sealed class OutsideServicesFlowTests
     }
 
     [Fact]
-    public void The_login_carries_the_attribution_installation_id_and_the_first_session_and_the_level_download_is_then_served()
+    public void The_login_carries_the_attribution_installation_id_the_mediation_sdk_also_received_and_the_level_download_is_then_served()
     {
         using var flow = new GameFlow(backendReachable: true);
 
         flow.WaitForStartUp();
 
         var login = Assert.Single(flow.Backend.State.RequestsTo(LoginRoutes.DeviceRoute)).RequestData!;
-        Assert.Equal(flow.Resolve<IAttributionSdk>().GetInstallationId(), (string?)login["appsflyer_id"]);
+        var externalAnalyticsId = (string?)login["appsflyer_id"];
+        Assert.Equal(flow.Resolve<IAttributionSdk>().GetInstallationId(), externalAnalyticsId);
+        Assert.Equal(externalAnalyticsId, Assert.Single(flow.Resolve<MediationRecorder>().CallsOf("SetUserId")).Argument("userId"));
         Assert.False((bool)login["is_old"]!);
         Assert.True(flow.Backend.State.Content.Served.Value >= 1);
     }
