@@ -4,6 +4,7 @@ using System.Reflection;
 using Engine.Application;
 using Engine.Hosting;
 using Systems.Mediator;
+using TestSupport.Gameplay;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Main;
@@ -85,6 +86,7 @@ internal static class StartupBenchmark
         Directory.CreateDirectory(folder);
         using var host = new HeadlessHost(dataPath: folder);
         host.Application.IsInternetReachable = false;
+        ConsentAnswered.On(host);
         using var game = WordmereGame.Start(host);
         Until(host, () => host.Scene.Roots.Any(root => root.GetComponentsInChildren<Board>().Any(board => !board.GameObject.IsDestroyed)));
         var mediator = game.Resolve<IMediator>();
@@ -156,11 +158,13 @@ internal static class StartupBenchmark
         return File.Exists(path) ? path : throw new FileNotFoundException($"Build {projectFolder} in {configuration} first.", path);
     }
 
-    // Only the player's record: everything else a run finds is what a fresh install has.
+    // Only the player's record and the consent answer a returning player has given: everything else a run finds is
+    // what a fresh install has.
     private static void CopySave(string from, string to)
     {
         Directory.CreateDirectory(to);
         File.Copy(Path.Combine(from, UserData.FileName), Path.Combine(to, UserData.FileName));
+        ConsentAnswered.InDataFolder(to);
     }
 
     private static T Settle<T>(HeadlessHost host, Task<T> task)

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Preferences;
 using Sdk.Consent.Internal;
 
 namespace TestSupport.Gameplay;
@@ -12,7 +13,20 @@ public static class ConsentAnswered
     public static void On(IGameHost host, bool accepted = true)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Preferences.SetInt(ConsentSdk.ChoiceKey, accepted ? ConsentSdk.AcceptedChoice : ConsentSdk.RefusedChoice);
-        host.Preferences.Save();
+        Store(host.Preferences, accepted);
+    }
+
+    /// <summary>The same answer in the preferences file of a data folder the game has not opened yet.</summary>
+    public static void InDataFolder(string dataFolder, bool accepted = true)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        Directory.CreateDirectory(dataFolder);
+        Store(new FilePreferenceStore(Path.Combine(dataFolder, FilePreferenceStore.DefaultFileName)), accepted);
+    }
+
+    private static void Store(FilePreferenceStore preferences, bool accepted)
+    {
+        preferences.SetInt(ConsentSdk.ChoiceKey, accepted ? ConsentSdk.AcceptedChoice : ConsentSdk.RefusedChoice);
+        preferences.Save();
     }
 }
