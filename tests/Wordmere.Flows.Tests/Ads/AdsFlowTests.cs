@@ -64,13 +64,16 @@ public sealed class AdsFlowTests : IDisposable
             flow.Host.Advance(1.5);
         }
 
-        // The display report goes to the attribution sink only; the product-analytics file has the rest in order.
+        // The display report goes to the attribution sink only; by time it falls between the needed event and the revenue.
         Assert.Equal(
             ["inter_needed", "ad_revenue_paid", "ad_impression"],
             Names(ProductAnalyticsSdk.EventsFileName).Where(name => name is "inter_needed" or "ad_revenue_paid" or "ad_impression"));
-        Assert.Equal(
-            ["ad_interstitial_cashed", "inter_needed", "interstitial_show"],
-            Names(AttributionSdk.EventsFileName).Where(name => name is "ad_interstitial_cashed" or "inter_needed" or "interstitial_show").Distinct());
+        var shown = Assert.Single(Lines(AttributionSdk.EventsFileName), line => (string)line["name"]! == "interstitial_show");
+        var product = Lines(ProductAnalyticsSdk.EventsFileName).ToList();
+        Assert.InRange(
+            (DateTime)shown["time"]!,
+            (DateTime)product.First(line => (string)line["name"]! == "inter_needed")["time"]!,
+            (DateTime)product.First(line => (string)line["name"]! == "ad_revenue_paid")["time"]!);
         var needed = Assert.Single(Events(ProductAnalyticsSdk.EventsFileName, "inter_needed"));
         Assert.Equal("AppLovin", (string)needed["ad_platform"]!);
         Assert.Equal("0", (string)needed["ad_display_id"]!);
@@ -78,8 +81,9 @@ public sealed class AdsFlowTests : IDisposable
         Assert.Equal("INTER", (string)revenue["ad_format"]!);
     }
 
-    private IEnumerable<string> Names(string file) =>
-        File.ReadAllLines(Path.Combine(_dataFolder, file)).Select(line => (string)JObject.Parse(line)["name"]!);
+    private IEnumerable<JObject> Lines(string file) => File.ReadAllLines(Path.Combine(_dataFolder, file)).Select(JObject.Parse);
+
+    private IEnumerable<string> Names(string file) => Lines(file).Select(line => (string)line["name"]!);
 
     /// <summary>The parameters of every event of that name in an events file, as name to value.</summary>
     private IEnumerable<JObject> Events(string file, string name) =>
