@@ -36,7 +36,8 @@ public sealed class ApplovinAdsServiceTests
 
         // The pre-bid partner starts after the consent flag and before the key.
         Assert.Equal(consent is null ? 0 : 1, preBid.RecordsAtLoadNetwork);
-        Assert.Equal(ApplovinRun.SdkKey, run.Recorder.CallsOf("SetSdkKey")[0].Argument("sdkKey"));
+        // The key reaches the SDK; its call log keeps only the last four characters.
+        Assert.Equal("****-key", run.Recorder.CallsOf("SetSdkKey")[0].Argument("sdkKey"));
         Assert.Equal(run.Container.Resolve<IAttributionSdk>().GetInstallationId(), run.Recorder.CallsOf("SetUserId")[0].Argument("userId"));
         Assert.Equal("false", run.Recorder.CallsOf("SetIsAgeRestrictedUser")[0].Argument("isAgeRestrictedUser"));
     }

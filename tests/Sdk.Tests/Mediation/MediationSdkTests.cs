@@ -297,7 +297,7 @@ public sealed class MediationSdkTests : IDisposable
     public void Calls_and_callbacks_are_recorded_in_order_and_written_as_json_lines()
     {
         _sdk.SetHasUserConsent(true);
-        _sdk.SetSdkKey("key");
+        _sdk.SetSdkKey("sdk-key-1234");
         _sdk.SetUserId("user");
         _sdk.SetIsAgeRestrictedUser(false);
         _sdk.InitializeSdk();
@@ -314,7 +314,8 @@ public sealed class MediationSdkTests : IDisposable
         Assert.Empty(_sdk.LocalExtraParameters(MediationAdFormat.Interstitial, Reward));
         var lines = File.ReadAllLines(Path.Combine(_host.Application.PersistentDataPath, MediationSdk.RecordFileName)).Select(JObject.Parse).ToList();
         Assert.Equal("call SetSdkKey", (string)lines[1]["name"]!);
-        Assert.Equal("key", (string)lines[1]["parameters"]![0]!["value"]!);
+        Assert.Equal("********1234", (string)lines[1]["parameters"]![0]!["value"]!);
+        Assert.DoesNotContain("sdk-key", File.ReadAllText(Path.Combine(_host.Application.PersistentDataPath, MediationSdk.RecordFileName)), StringComparison.Ordinal);
         Assert.Equal("callback SdkInitialized", (string)lines[^1]["name"]!);
     }
 

@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging;
 using Sdk.Ads.Internal;
 using Sdk.EventFiles;
 using Sdk.Mediation.Api;
+using Sdk.StandIns;
 
 namespace Sdk.Mediation.Internal;
 
@@ -96,7 +97,8 @@ public sealed partial class MediationSdk : IMediationSdk, IMediationSdkControl, 
     public void SetSdkKey(string sdkKey)
     {
         ArgumentNullException.ThrowIfNull(sdkKey);
-        RecordCall("SetSdkKey", ("sdkKey", sdkKey));
+        // The call log and its file keep only the end of the key.
+        RecordCall("SetSdkKey", ("sdkKey", KeyMask.LastFour(sdkKey)));
         SdkKey = sdkKey;
     }
 

@@ -52,7 +52,7 @@ public sealed class PreBidSdk : IPreBidSdk, IPreBidScript, IDisposable
     {
         ArgumentNullException.ThrowIfNull(appKey);
         AppKey = appKey;
-        Record("initialize", ("app_key", Masked(appKey)));
+        Record("initialize", ("app_key", KeyMask.LastFour(appKey)));
     }
 
     public void SetAdNetworkInfo(PreBidAdNetworkInfo info)
@@ -135,5 +135,4 @@ public sealed class PreBidSdk : IPreBidSdk, IPreBidScript, IDisposable
     }
 
     // Enough to tell two keys apart in a log, too little to use.
-    private static string Masked(string key) => key.Length <= 4 ? new string('*', key.Length) : new string('*', key.Length - 4) + key[^4..];
 }
