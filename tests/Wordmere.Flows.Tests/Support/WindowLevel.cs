@@ -9,6 +9,7 @@ using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Main;
+using Wordmere.Runtime.Main.Abstractions;
 using Wordmere.Runtime.Segmentation;
 using Wordmere.Runtime.Tutorial;
 
@@ -27,14 +28,22 @@ public static class WindowLevel
         return window.Keep(host =>
         {
             ConsentAnswered.On(host);
-            return WordmereGame.Start(
+            var startedUp = false;
+            var game = WordmereGame.Start(
                 host,
                 overrides:
                 [
                     new RecordingHandlersInstaller(new SentMessages()),
                     new RecordingAnalyticsInstaller(),
                     new GameFlow.Bindings(builder => builder.Register<IUISystem>(c => new WindowUISystem(c.Resolve<IAssetCatalogue>())).SingleInstance()),
+                    new GameFlow.Bindings(builder => builder.RegisterBuildCallback(scope =>
+                        scope.Resolve<IChangeRootStateNotifier>().RequestedInitializationCompleted += () => startedUp = true)),
                 ]);
+
+            // Start-up brings the outside SDKs up over some frames; the shots begin where it ends, and a shot that
+            // stops the game's clock cannot hold it half-way.
+            WindowFrames.RunUntil(host, () => startedUp);
+            return game;
         });
     }
 
