@@ -28,6 +28,12 @@ public static class BoardTemplate
     /// <summary>Room between the frame's edge and the outer cells.</summary>
     public const float FramePadding = 28f;
 
+    /// <summary>
+    /// Room left free under the frame, so the last row can scroll clear of the HUD's button row, which lies over the
+    /// board's bottom edge (on the keyboard when it is up).
+    /// </summary>
+    public const float ButtonRowRoom = GameplayUiLooks.RowRestY + GameplayUiLooks.RowHeight;
+
     public static readonly Color FrameColor = Color.FromBytes(34, 44, 74);
     public static readonly Color FrameLineColor = Color.FromBytes(214, 178, 98);
     public static readonly Color FrameFaceColor = Color.FromBytes(56, 70, 108);
@@ -57,15 +63,13 @@ public static class BoardTemplate
         var content = new GameObject("Content", viewport);
         var contentRect = content.RectTransform;
         contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = new Vector2(0.5f, 1f);
-        var frame = content.AddComponent<Image>();
-        frame.Color = FrameColor;
-        frame.CornerRadius = FrameRadius;
+        FramePart("Frame", content, 0f, FrameColor);
         FramePart("Frame Line", content, LineInset, FrameLineColor);
         FramePart("Frame Face", content, LineInset + LineWidth, FrameFaceColor);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(CellTemplate.Size, CellTemplate.Size);
         grid.Spacing = new Vector2(CellSpacing, CellSpacing);
-        grid.Padding = new RectOffset(FramePadding, FramePadding, FramePadding, FramePadding);
+        grid.Padding = new RectOffset(FramePadding, FramePadding, FramePadding, FramePadding + ButtonRowRoom);
         grid.ChildAlignment = TextAlignment.UpperCenter;
         grid.Constraint = GridConstraint.FixedColumnCount;
         var fitter = content.AddComponent<ContentSizeFitter>();
@@ -87,11 +91,11 @@ public static class BoardTemplate
         return root;
     }
 
-    // A rounded band inside the frame, left out of the grid's layout and drawn under the cells.
+    // A rounded band of the frame, left out of the grid's layout and drawn under the cells; it ends above the room.
     private static void FramePart(string name, GameObject content, float inset, Color color)
     {
         var part = new GameObject(name, content);
-        part.RectTransform.Stretch(inset, inset, inset, inset);
+        part.RectTransform.Stretch(inset, inset + ButtonRowRoom, inset, inset);
         part.AddComponent<LayoutElement>().IgnoreLayout = true;
         var image = part.AddComponent<Image>();
         image.Color = color;

@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.UI;
 using Systems.AudioService;
+using TestSupport.Gameplay;
 using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.Audio;
 using Wordmere.Runtime.Configs;
@@ -44,5 +45,21 @@ public sealed class BoardFlowTests
         using var sounds = catalogue.Load<AudioClipPack>(GameSoundPack.Name);
         Assert.NotNull(sounds.Asset.GetAudioClip(BoardTemplate.SelectSoundId));
         Assert.NotNull(sounds.Asset.GetAudioClip(BoardTemplate.DeselectSoundId));
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void A_selected_cell_of_the_last_row_scrolls_clear_of_the_buttons_that_ride_on_the_keyboard(int cellIndex)
+    {
+        using var play = new LevelPlay();
+        var screen = play.Open(play.Attempt(1));
+
+        play.Select(cellIndex);
+        play.Flow.RunUntil(() => screen.Board.ScrollRect.Enabled);
+
+        var cell = play.Cell(cellIndex).RectTransform.WorldRect;
+        Assert.False(cell.Overlaps(screen.Hud.NotesButton.RectTransform.WorldRect), $"The notes button covers {cell}.");
+        Assert.False(cell.Overlaps(screen.Hud.RevealCellBoosterButton.RectTransform.WorldRect), $"The booster covers {cell}.");
     }
 }

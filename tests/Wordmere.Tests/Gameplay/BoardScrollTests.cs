@@ -153,7 +153,7 @@ public sealed class BoardScrollTests
             host.Screen.SetSafeAreaInsets(0, 0, 0, insetPixels);
         });
 
-        Assert.Equal(BoardTemplate.FramePadding + extraPadding, bed.Board.GridLayout.Padding.Bottom);
+        Assert.Equal(BoardTemplate.FramePadding + BoardTemplate.ButtonRowRoom + extraPadding, bed.Board.GridLayout.Padding.Bottom);
     }
 
     private static void Drag(BoardBed bed, Vector2 from, Vector2 by)
