@@ -180,6 +180,25 @@ public sealed class ShopFlowTests
         Assert.DoesNotContain(store.Log, entry => entry.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void Ads_removal_bought_on_the_offer_over_the_shop_is_no_longer_offered_by_the_open_shop()
+    {
+        using var store = new StoreFlow();
+        store.Store.QueueChoice(StoreSheetChoice.Buy);
+        var shop = Open(store, ShopButtonPlacement.Lobby);
+
+        shop.NoAdsButton!.OnClick.Invoke();
+        store.Flow.RunUntil(() => store.Flow.TryFind(NoAdsDialog.TemplateKey) is not null);
+        store.Flow.Host.Advance(0.3);
+        store.Flow.Find(NoAdsDialog.TemplateKey).GetComponentsInChildren<Engine.UI.Button>()
+            .Single(button => button.GameObject.Name == DialogTemplates.ConfirmButtonName).OnClick.Invoke();
+        store.Flow.RunUntil(() => store.UserData.AdsRemoved);
+        store.Flow.Step(2);
+
+        Assert.NotNull(store.Flow.TryFind(ShopDialog.TemplateKey));
+        Assert.False(shop.NoAdsButton.GameObject.ActiveSelf);
+    }
+
     // Pressed by their event: a level screen of the first start may lie over the UI root's dialogs.
     private static void Press(ShopItemButton button) => button.OnClick.Invoke();
 

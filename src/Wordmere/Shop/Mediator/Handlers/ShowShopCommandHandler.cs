@@ -32,6 +32,7 @@ public sealed class ShowShopCommandHandler : IRequestHandler<ShowShopCommand>
     private readonly IPreferenceStore _preferences;
     private ShopDialog? _shopDialog;
     private string _levelId = "";
+    private bool _watchingAdsRemoval;
 
     public ShowShopCommandHandler(
         IMediator mediator,
@@ -78,8 +79,39 @@ public sealed class ShowShopCommandHandler : IRequestHandler<ShowShopCommand>
     {
     }
 
-    private void OnNoAdsButtonClicked() =>
+    private void OnNoAdsButtonClicked()
+    {
+        WatchAdsRemoval();
         _mediator.SendAsync(new ShowNoAdsDialogRequest(InAppPurchasePlacement.Shop)).Forget();
+    }
+
+    // The offer buys on its own: once the removal is granted, the shop under it stops offering what is owned.
+    private void WatchAdsRemoval()
+    {
+        if (_watchingAdsRemoval || _shopDialog is not { } dialog)
+        {
+            return;
+        }
+
+        _watchingAdsRemoval = true;
+        _inAppPurchaseService.OnPurchaseCompleteEvent += OnAdsRemovalComplete;
+        StopWatchingAdsRemoval(dialog).Forget();
+    }
+
+    private async Task StopWatchingAdsRemoval(ShopDialog dialog)
+    {
+        await dialog.WaitForDestroy();
+        _inAppPurchaseService.OnPurchaseCompleteEvent -= OnAdsRemovalComplete;
+        _watchingAdsRemoval = false;
+    }
+
+    private void OnAdsRemovalComplete(string? productId)
+    {
+        if (productId == ProductKey.NoAds && _shopDialog is { } dialog && !dialog.WaitForDestroy().IsCompleted)
+        {
+            dialog.WithNoAdsButtonVisible(false);
+        }
+    }
 
     private void RequestPurchase(BoosterPackShopItem item)
     {
