@@ -28,6 +28,12 @@ public static class TutorialOverlayTemplate
         var message = BuildMessageBox(root);
         var hint = BuildHint(root, tapToContinueText);
         var finger = BuildFinger(root);
+        root.AddComponent<TutorialMessagePlacement>(p =>
+        {
+            p.Message = message.RectTransform;
+            p.Hint = hint.RectTransform;
+            p.Cutout = cutout;
+        });
 
         return root.AddComponent<GameplayUiTutorialUtility>(u =>
         {

@@ -56,6 +56,31 @@ public sealed class TutorialOverlayTests
     }
 
     [Fact]
+    public void The_message_and_its_hint_move_off_a_hole_they_would_cover_and_go_back_when_it_closes()
+    {
+        using var bed = new HudBed();
+        var message = bed.Tutorial.MessagePresenter.RectTransform;
+        var hint = bed.Tutorial.TapToContinue.RectTransform;
+        bed.Tutorial.ShowMessage("core_tutorial_step_8");
+        bed.Tutorial.ShowTapToContinue();
+        bed.Host.Advance(0.6);
+        var home = message.WorldRect;
+        Assert.True(home.Overlaps(bed.Cell.RectTransform.WorldRect), "The bed's cell no longer lies under the message.");
+
+        bed.Tutorial.Mask(bed.Cell.RectTransform, blockRaycasts: true);
+        bed.Host.Advance(0.6);
+
+        var hole = bed.Tutorial.Cutout.HoleWorldRect;
+        Assert.False(message.WorldRect.Overlaps(hole), $"The message {message.WorldRect} covers the hole {hole}.");
+        Assert.False(hint.WorldRect.Overlaps(hole), $"The hint {hint.WorldRect} covers the hole {hole}.");
+        Assert.False(hint.WorldRect.Overlaps(message.WorldRect), "The hint lies under the message.");
+
+        bed.Tutorial.Mask(null, blockRaycasts: true);
+        bed.Host.Advance(0.1);
+        Assert.Equal(home, message.WorldRect);
+    }
+
+    [Fact]
     public void Unmask_fades_the_dim_out_but_it_catches_touches_until_disabled()
     {
         using var bed = new HudBed();
