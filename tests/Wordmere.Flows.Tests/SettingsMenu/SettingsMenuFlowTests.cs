@@ -245,8 +245,12 @@ public sealed class SettingsMenuFlowTests
 
         Assert.Equal(!trackingEnabled, page.IsLimitedTextShown);
         Assert.Equal(trackingEnabled, page.IsNotLimitedTextShown);
-        Assert.NotNull(bed.Flow.TryFind("Instructions Android"));
         Assert.Null(bed.Flow.TryFind("Instructions iOS"));
+
+        // They tell the player where this computer's limit-ad-tracking switch really is.
+        var instructions = bed.Flow.Find("Instructions Android").GetComponent<Engine.UI.Text>()!.Value;
+        Assert.Contains("\"advertisingId\"", instructions, StringComparison.Ordinal);
+        Assert.Contains("limitAdTracking", instructions, StringComparison.Ordinal);
     }
 
     [Theory]
