@@ -32,4 +32,35 @@ public sealed class ConfigJsonTests
             Assert.Equal(before, ConfigJson.Serialize(live));
         }
     }
+
+    [Fact]
+    public void Defaults_written_with_null_texts_read_back_unchanged_and_without_a_kept_on_null()
+    {
+        var defaults = new WithNullText();
+
+        var text = ConfigJson.Serialize(defaults);
+
+        Assert.True(ConfigJson.TryOverlay(text, new WithNullText(), out _, out var keptOnNull));
+        Assert.Empty(keptOnNull);
+        Assert.Equal(text, ConfigJson.Serialize(defaults));
+        var restarted = new WithNullText();
+        ConfigJson.TryOverlay(text, restarted, out _);
+        Assert.Null(restarted.Block.Title);
+        Assert.Equal(-1, restarted.Block.Id);
+    }
+
+    private sealed class WithNullText
+    {
+        [Newtonsoft.Json.JsonProperty("block")]
+        public NullTextBlock Block { get; private set; } = new();
+    }
+
+    private sealed class NullTextBlock
+    {
+        [Newtonsoft.Json.JsonProperty("id")]
+        public long Id { get; private set; } = -1;
+
+        [Newtonsoft.Json.JsonProperty("title")]
+        public string? Title { get; private set; }
+    }
 }

@@ -25,9 +25,18 @@ public static class ConfigJson
         ContractResolver = OverlayContractResolver.Instance,
     };
 
+    // A null is left out: reading it back would only keep the value it already has, and warn that it did.
+    private static readonly JsonSerializerSettings WriteSettings = new()
+    {
+        Formatting = Formatting.None,
+        Culture = CultureInfo.InvariantCulture,
+        NullValueHandling = NullValueHandling.Ignore,
+        ContractResolver = OverlayContractResolver.Instance,
+    };
+
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
-    public static string Serialize(object value) => JsonConvert.SerializeObject(value, Settings);
+    public static string Serialize(object value) => JsonConvert.SerializeObject(value, WriteSettings);
 
     /// <summary>
     /// Applies <paramref name="text"/> onto <paramref name="target"/>. The whole text is read first and tried on a
