@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
 using Systems.UISystem.SafeArea;
+using Wordmere.Runtime.Gameplay.Keyboard.Templates;
 
 namespace Wordmere.Runtime.Gameplay;
 
@@ -12,6 +13,7 @@ namespace Wordmere.Runtime.Gameplay;
 public sealed class ButtonsContainer : Component
 {
     private RectTransform _rectTransform = null!;
+    private float _lowestY;
     private float _minY;
     private bool _placed;
 
@@ -21,6 +23,20 @@ public sealed class ButtonsContainer : Component
     /// <summary>A keyboard report: the row sits on the keyboard's visible height, never below <see cref="MinY"/>.</summary>
     public void OnKeyboardRectChanged(Rect rect) => SetY(MathF.Max(rect.Height, _minY));
 
+    /// <summary>
+    /// While ads can be shown the resting row keeps clear of the banner's room at the bottom edge, as the keyboard's
+    /// banner spacer does, so the banner never covers the notes and booster buttons.
+    /// </summary>
+    public void SetBannerRoomActive(bool active)
+    {
+        var resting = _rectTransform.AnchoredPosition.Y <= _minY;
+        _minY = _lowestY + (active ? KeyboardLooks.BannerHeight : 0f);
+        if (resting || _rectTransform.AnchoredPosition.Y < _minY)
+        {
+            SetY(_minY);
+        }
+    }
+
     protected override void Awake()
     {
         _rectTransform = RectTransform;
@@ -29,7 +45,8 @@ public sealed class ButtonsContainer : Component
         var canvas = GetComponentInParent<Canvas>(includeInactive: true);
         canvas?.ForceUpdate();
         var scale = canvas?.ScaleFactor ?? 1f;
-        _minY = _rectTransform.AnchoredPosition.Y + (SafeAreaUtilities.GetBottomMargin(Scene!.Screen) / (scale > 0f ? scale : 1f));
+        _lowestY = _rectTransform.AnchoredPosition.Y + (SafeAreaUtilities.GetBottomMargin(Scene!.Screen) / (scale > 0f ? scale : 1f));
+        _minY = _lowestY;
     }
 
     protected override void OnEnable()

@@ -7,6 +7,7 @@ using Wordmere.Flows.Tests.Support;
 using Wordmere.Runtime.AppCore.States;
 using Wordmere.Runtime.Gameplay;
 using Wordmere.Runtime.Gameplay.Keyboard.Templates;
+using Wordmere.Runtime.Gameplay.Templates;
 using Wordmere.Runtime.LevelManagement;
 using Wordmere.Runtime.Localization;
 using Wordmere.Runtime.Mediator.Commands;
@@ -64,6 +65,24 @@ public sealed class GameplayStateTests
         Assert.False(root.GetComponentsInChildren<GameplayUI>()[0].NotesButton.GameObject.ActiveSelf);
         Assert.Equal("", root.GetComponentsInChildren<Board>()[0].GetCellAt(0).Note);
         Assert.True(root.GetComponentsInChildren<KeyboardView>()[0].GameObject.Find(KeyboardTemplate.BannerSpacerName)!.ActiveSelf);
+        level.Run(state.OnExit(CancellationToken.None));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_resting_button_row_keeps_clear_of_the_banner_room_only_while_ads_can_be_shown(bool adsRemoved)
+    {
+        using var level = new LevelFlow();
+        level.Resolve<UserData>().SetAdsRemoved(adsRemoved);
+        var state = level.Resolve<GameplayState>();
+
+        level.Run(state.OnEnter(Attempt(level, lives: 3), CancellationToken.None));
+        level.Flow.Step(2);
+
+        var row = Root(level).GameObject.GetComponentsInChildren<GameplayUI>()[0].ButtonsContainer.RectTransform;
+        var expected = GameplayUiLooks.RowRestY + (adsRemoved ? 0f : KeyboardLooks.BannerHeight);
+        Assert.Equal(expected, row.AnchoredPosition.Y, 0.5f);
         level.Run(state.OnExit(CancellationToken.None));
     }
 

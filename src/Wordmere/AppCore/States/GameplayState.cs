@@ -127,8 +127,9 @@ public class GameplayState : StateBase<LevelContext>
         _board = await board;
         _keyboard = RequireComponent(await keyboard, keyboardKey);
 
-        // The keyboard keeps room for the banner only while ads can be shown.
+        // The keyboard and the HUD's resting button row keep room for the banner only while ads can be shown.
         _keyboard.SetBannerSpacerActive(!_userData.AdsRemoved);
+        _gameplayUi.ButtonsContainer.SetBannerRoomActive(!_userData.AdsRemoved);
 
         // Drawn last on top: the keyboard over the HUD, the HUD over the board.
         _board.GameObject.SetAsLastSibling();
