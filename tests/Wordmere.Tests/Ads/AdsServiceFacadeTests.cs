@@ -190,6 +190,23 @@ public sealed class AdsServiceFacadeTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_shown_earlier_is_hidden_when_the_player_no_longer_passes_the_gate()
+    {
+        var facade = Make(appInterTimeout: 0, minLevelForBanner: 0);
+        ArrangeBannerGate(finished: 1, tutorialComplete: true);
+        _module.BannerReady = true;
+        facade.ShowBanner();
+        Assert.Equal((1, 0), (_module.BannerShows, _module.BannerHides));
+
+        // The player's data deleted: a fresh player again, before the tutorial.
+        _userData.Clear();
+        facade.ShowBanner();
+        Host.Step();
+
+        Assert.Equal((1, 1), (_module.BannerShows, _module.BannerHides));
+    }
+
+    [Fact]
     public void Ads_removed_while_the_banner_loads_keep_it_away()
     {
         var facade = Make(appInterTimeout: 0, minLevelForBanner: 0);

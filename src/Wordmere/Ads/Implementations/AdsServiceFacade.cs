@@ -109,14 +109,18 @@ public sealed class AdsServiceFacade : IAdsServiceFacade
 
     /// <summary>
     /// When the player may see it, shows the banner as soon as it has loaded (not awaited). Every call waits on its
-    /// own; the service shows an active banner only once.
+    /// own; the service shows an active banner only once. A player who may not (their data deleted, say) does not
+    /// keep a banner shown earlier.
     /// </summary>
     public void ShowBanner()
     {
         if (BannerAllowed())
         {
             _ = ShowBannerOrWaitTillReady();
+            return;
         }
+
+        _adsService.HideBanner();
     }
 
     public void HideBanner() => _adsService.HideBanner();
