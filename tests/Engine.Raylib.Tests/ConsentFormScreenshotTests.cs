@@ -20,23 +20,28 @@ public sealed class ConsentFormScreenshotTests
         _window = window;
     }
 
-    [SkippableFact]
-    public void The_consent_form_dims_the_game_and_shows_its_card_with_accept_and_refuse()
+    [SkippableTheory]
+    [InlineData("en", "consent_form.png")]
+    [InlineData("de", "consent_form_de.png")]
+    [InlineData("ru", "consent_form_ru.png")]
+    public void The_consent_form_dims_the_game_and_shows_its_card_with_accept_and_refuse(string language, string fileName)
     {
         var preferencesPath = Path.Combine(Path.GetTempPath(), "wordmere-consent-" + Guid.NewGuid().ToString("N") + ".json");
         Pixels pixels;
         bool shown;
         try
         {
-            (pixels, shown) = _window.Shoot("consent_form.png", host =>
+            (pixels, shown) = _window.Shoot(fileName, host =>
             {
                 host.BackgroundColor = Backdrop;
+                var systemLanguage = host.Application.SystemLanguageCode;
+                host.Application.SystemLanguageCode = language;
                 if (!host.Assets.Contains(ConsentDialog.TemplateKey))
                 {
                     host.Assets.RegisterTemplate(ConsentDialog.TemplateKey, ConsentDialog.Build);
                 }
 
-                var presenter = new ConsentDialogPresenter(host.Assets);
+                var presenter = new ConsentDialogPresenter(host.Assets, host.Application);
                 var sdk = new ConsentSdk(host.FrameLoop, new FilePreferenceStore(preferencesPath), presenter, new ConsentSdkOptions());
                 var updated = false;
                 sdk.RequestConsentInfoUpdate(new ConsentRequestParameters(false), _ => updated = true);
@@ -46,6 +51,9 @@ public sealed class ConsentFormScreenshotTests
                 }
 
                 sdk.LoadAndShowConsentFormIfRequired(_ => { });
+
+                // The form reads the language as it opens; the window's host is shared with later shots.
+                host.Application.SystemLanguageCode = systemLanguage;
                 return presenter.Current is not null;
             });
         }

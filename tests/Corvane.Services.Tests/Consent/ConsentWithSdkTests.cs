@@ -30,7 +30,7 @@ public sealed class ConsentWithSdkTests
         using var data = new TempFolder();
         using var host = new HeadlessHost(dataPath: data.Path);
         host.Assets.RegisterTemplate(ConsentDialog.TemplateKey, ConsentDialog.Build);
-        var presenter = new ConsentDialogPresenter(host.Assets);
+        var presenter = new ConsentDialogPresenter(host.Assets, host.Application);
         var sdk = new ConsentSdk(host.FrameLoop, new FilePreferenceStore(host.Application), presenter, new ConsentSdkOptions { Mode = mode });
         var service = new ConsentTimeoutDecorator(NullLogger<ConsentService>.Instance, new ConsentSettings(), sdk, host.FrameLoop);
 

@@ -13,7 +13,7 @@ public sealed class ConsentSdkRun : IDisposable
         Host = new HeadlessHost(dataPath: dataFolder);
         Preferences = new FilePreferenceStore(Host.Application);
         Host.Assets.RegisterTemplate(ConsentDialog.TemplateKey, ConsentDialog.Build);
-        Presenter = new ConsentDialogPresenter(Host.Assets);
+        Presenter = new ConsentDialogPresenter(Host.Assets, Host.Application);
         Sdk = new ConsentSdk(Host.FrameLoop, Preferences, Presenter, options ?? new ConsentSdkOptions());
     }
 

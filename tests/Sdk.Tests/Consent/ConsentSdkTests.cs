@@ -59,6 +59,28 @@ public sealed class ConsentSdkTests : IDisposable
         Assert.Equal(accept, next.Sdk.CanRequestAds());
     }
 
+    [Theory]
+    [InlineData("en", "Your privacy", "Accept", "Refuse")]
+    [InlineData("de", "Ihre Privatsphäre", "Akzeptieren", "Ablehnen")]
+    [InlineData("es", "Tu privacidad", "Aceptar", "Rechazar")]
+    [InlineData("fr", "Votre vie privée", "Accepter", "Refuser")]
+    [InlineData("pt-BR", "A sua privacidade", "Aceitar", "Recusar")]
+    [InlineData("RU", "Ваша конфиденциальность", "Принять", "Отказаться")]
+    [InlineData("ja", "Your privacy", "Accept", "Refuse")]
+    [InlineData("", "Your privacy", "Accept", "Refuse")]
+    public void The_form_speaks_the_device_language_and_english_for_any_other(string language, string title, string accept, string refuse)
+    {
+        using var run = new ConsentSdkRun(_data.Path);
+        run.Host.Application.SystemLanguageCode = language;
+        run.Update();
+        run.StepUntilAnswered();
+        run.ShowForm();
+
+        var dialog = run.Presenter.Current!;
+        Assert.Equal((title, accept, refuse), (dialog.TitleText, dialog.AcceptText, dialog.RefuseText));
+        Assert.Equal(title == ConsentTexts.English.Title, dialog.MessageText == ConsentTexts.English.Message);
+    }
+
     [Fact]
     public void Not_required_shows_no_form_and_allows_ads()
     {

@@ -15,13 +15,6 @@ public sealed class ConsentDialog : Component
     public const string RootName = TemplateKey;
     public const int SortingOrder = 30000;
 
-    public const string TitleText = "Your privacy";
-    public const string MessageText =
-        "We and our partners would like to use data from this device to personalise the ads you see and to measure how they perform. Do you agree?";
-
-    public const string AcceptText = "Accept";
-    public const string RefuseText = "Refuse";
-
     public static readonly Color DimColor = Color.FromBytes(0, 0, 0, 170);
     public static readonly Color CardColor = Color.FromBytes(250, 250, 252);
     public static readonly Color AcceptColor = Color.FromBytes(46, 140, 90);
@@ -29,8 +22,12 @@ public sealed class ConsentDialog : Component
 
     private static readonly Color Ink = Color.FromBytes(28, 32, 44);
 
+    private Text? _title;
+    private Text? _message;
     private Button? _accept;
+    private Text? _acceptLabel;
     private Button? _refuse;
+    private Text? _refuseLabel;
 
     public GameObject Root => GameObject;
 
@@ -38,7 +35,15 @@ public sealed class ConsentDialog : Component
 
     public Button Refuse => _refuse ?? throw new InvalidOperationException("The consent form has no refuse button.");
 
-    /// <summary>The form's template: a fresh tree outside any scene.</summary>
+    public string TitleText => _title?.Value ?? "";
+
+    public string MessageText => _message?.Value ?? "";
+
+    public string AcceptText => _acceptLabel?.Value ?? "";
+
+    public string RefuseText => _refuseLabel?.Value ?? "";
+
+    /// <summary>The form's template, in English: a fresh tree outside any scene.</summary>
     public static GameObject Build()
     {
         var root = new GameObject(RootName);
@@ -54,24 +59,45 @@ public sealed class ConsentDialog : Component
         cardImage.CornerRadius = 40;
 
         var title = ElementLayout.Place(new GameObject("Title", card), new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 90));
-        ElementLayout.AddLabel(title, TitleText, 64, Ink, TextAlignment.MiddleCenter);
+        var titleText = ElementLayout.AddLabel(title, ConsentTexts.English.Title, 64, Ink, TextAlignment.MiddleCenter);
 
         var message = ElementLayout.Place(new GameObject("Message", card), new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(820, 380));
-        var messageText = ElementLayout.AddLabel(message, MessageText, 42, Ink, TextAlignment.UpperCenter);
+        var messageText = ElementLayout.AddLabel(message, ConsentTexts.English.Message, 42, Ink, TextAlignment.UpperCenter);
         messageText.WordWrap = true;
 
-        var accept = AddButton(card, "Accept Button", AcceptText, AcceptColor, Color.White, new Vector2(0, 250));
-        var refuse = AddButton(card, "Refuse Button", RefuseText, RefuseColor, Ink, new Vector2(0, 100));
+        var accept = AddButton(card, "Accept Button", ConsentTexts.English.Accept, AcceptColor, Color.White, new Vector2(0, 250), out var acceptLabel);
+        var refuse = AddButton(card, "Refuse Button", ConsentTexts.English.Refuse, RefuseColor, Ink, new Vector2(0, 100), out var refuseLabel);
         root.AddComponent<ConsentDialog>(dialog =>
         {
+            dialog._title = titleText;
+            dialog._message = messageText;
             dialog._accept = accept;
+            dialog._acceptLabel = acceptLabel;
             dialog._refuse = refuse;
+            dialog._refuseLabel = refuseLabel;
         });
         return root;
     }
 
+    public void Fill(ConsentTexts texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        SetText(_title, texts.Title);
+        SetText(_message, texts.Message);
+        SetText(_acceptLabel, texts.Accept);
+        SetText(_refuseLabel, texts.Refuse);
+    }
+
     public void Close() => GameObject.Destroy(GameObject);
 
-    private static Button AddButton(GameObject card, string name, string label, Color color, Color labelColor, Vector2 fromBottom) =>
-        ElementLayout.AddRoundButton(card, name, label, color, labelColor, fromBottom, new Vector2(760, 120), out _);
+    private static Button AddButton(GameObject card, string name, string label, Color color, Color labelColor, Vector2 fromBottom, out Text text) =>
+        ElementLayout.AddRoundButton(card, name, label, color, labelColor, fromBottom, new Vector2(760, 120), out text);
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
 }
