@@ -22,10 +22,10 @@ public sealed class LaterAnswers : IDisposable
         Pending(() => _frameLoop.FrameCount > frame && _frameLoop.Clock.UnscaledTime + 1e-6 >= due, answer);
     }
 
-    /// <summary>Runs <paramref name="answer"/> <paramref name="frames"/> frames on.</summary>
+    /// <summary>Runs <paramref name="answer"/> <paramref name="frames"/> frames on, one at the least.</summary>
     public void AfterFrames(int frames, Action answer)
     {
-        var due = _frameLoop.FrameCount + frames;
+        var due = _frameLoop.FrameCount + Math.Max(1, frames);
         Pending(() => _frameLoop.FrameCount >= due, answer);
     }
 

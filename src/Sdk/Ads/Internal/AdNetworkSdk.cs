@@ -88,7 +88,7 @@ public sealed class AdNetworkSdk : IAdNetworkSdk, IAdNetworkScript, IDisposable
         }
 
         _initializing = true;
-        _answers.AfterFrames(Math.Max(1, _options.InitializeDelayFrames), () =>
+        _answers.AfterFrames(_options.InitializeDelayFrames, () =>
         {
             IsInitialized = true;
             _logger.LogInformation("Callback: initialized");

@@ -1,3 +1,5 @@
+using Sdk.StandIns;
+
 namespace Sdk.Ads.Internal;
 
 /// <summary>The texts of the simulated ads, in the six languages the network knows; any other language reads English.</summary>
@@ -88,14 +90,5 @@ public sealed record AdTexts(
     public static IReadOnlyCollection<string> Languages => ByLanguage.Keys;
 
     /// <summary>The texts of a language code ("fr", "pt-BR"); English for a language the network does not know.</summary>
-    public static AdTexts For(string? languageCode)
-    {
-        if (string.IsNullOrEmpty(languageCode))
-        {
-            return English;
-        }
-
-        var language = languageCode.Split('-', '_')[0];
-        return ByLanguage.TryGetValue(language, out var texts) ? texts : English;
-    }
+    public static AdTexts For(string? languageCode) => LanguageTexts.For(ByLanguage, languageCode, English);
 }

@@ -23,7 +23,7 @@ public sealed class AttributionSdk : IAttributionSdk, IAttributionScript
     private readonly ILogger<AttributionSdk> _logger;
     private readonly EventsFile _file;
     private readonly InstallationIdFile _installationId;
-    private readonly IFrameLoop _frameLoop;
+    private readonly LaterAnswers _answers;
     private readonly AttributionSdkOptions _options;
     private readonly AttributionCalls _calls;
     private readonly List<EventArgs> _pendingDeepLinks = [];
@@ -44,7 +44,7 @@ public sealed class AttributionSdk : IAttributionSdk, IAttributionScript
         _recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
-        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
+        _answers = new LaterAnswers(frameLoop ?? throw new ArgumentNullException(nameof(frameLoop)));
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _calls = calls ?? throw new ArgumentNullException(nameof(calls));
         _file = new EventsFile(Path.Combine(application.PersistentDataPath, EventsFileName), logger);
@@ -107,7 +107,7 @@ public sealed class AttributionSdk : IAttributionSdk, IAttributionScript
         }
 
         _started = true;
-        FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, () =>
+        _answers.AfterFrames(_options.AnswerDelayFrames, () =>
         {
             DeliverConversionData();
             foreach (var arguments in _pendingDeepLinks)
@@ -128,7 +128,7 @@ public sealed class AttributionSdk : IAttributionSdk, IAttributionScript
             return;
         }
 
-        FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, () => RaiseDeepLink(arguments));
+        _answers.AfterFrames(_options.AnswerDelayFrames, () => RaiseDeepLink(arguments));
     }
 
     private void DeliverConversionData()

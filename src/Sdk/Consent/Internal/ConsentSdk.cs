@@ -20,7 +20,7 @@ public sealed class ConsentSdk : IConsentSdk
     public const int UpdateErrorCode = 2;
     public const int FormShownErrorCode = 3;
 
-    private readonly IFrameLoop _frameLoop;
+    private readonly LaterAnswers _answers;
     private readonly IPreferenceStore _preferences;
     private readonly IConsentFormPresenter _presenter;
     private readonly ConsentSdkOptions _options;
@@ -28,7 +28,7 @@ public sealed class ConsentSdk : IConsentSdk
 
     public ConsentSdk(IFrameLoop frameLoop, IPreferenceStore preferences, IConsentFormPresenter presenter, ConsentSdkOptions options)
     {
-        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
+        _answers = new LaterAnswers(frameLoop ?? throw new ArgumentNullException(nameof(frameLoop)));
         _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         _presenter = presenter ?? throw new ArgumentNullException(nameof(presenter));
         _options = options ?? throw new ArgumentNullException(nameof(options));
@@ -109,5 +109,5 @@ public sealed class ConsentSdk : IConsentSdk
         };
 
     /// <summary>Runs <paramref name="answer"/> in the update phase, <see cref="ConsentSdkOptions.AnswerDelayFrames"/> frames on.</summary>
-    private void Later(Action answer) => FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, answer);
+    private void Later(Action answer) => _answers.AfterFrames(_options.AnswerDelayFrames, answer);
 }

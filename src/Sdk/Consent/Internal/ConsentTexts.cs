@@ -1,3 +1,5 @@
+using Sdk.StandIns;
+
 namespace Sdk.Consent.Internal;
 
 /// <summary>
@@ -45,14 +47,5 @@ public sealed record ConsentTexts(string Title, string Message, string Accept, s
     public static IReadOnlyCollection<string> Languages => ByLanguage.Keys;
 
     /// <summary>The texts of a language code ("de", "pt-BR"); English for a language the SDK does not know.</summary>
-    public static ConsentTexts For(string? languageCode)
-    {
-        if (string.IsNullOrEmpty(languageCode))
-        {
-            return English;
-        }
-
-        var language = languageCode.Split('-', '_')[0];
-        return ByLanguage.TryGetValue(language, out var texts) ? texts : English;
-    }
+    public static ConsentTexts For(string? languageCode) => LanguageTexts.For(ByLanguage, languageCode, English);
 }

@@ -20,7 +20,7 @@ public sealed class ProductAnalyticsSdk : IProductAnalyticsSdk
     private readonly TimeProvider _clock;
     private readonly ILogger<ProductAnalyticsSdk> _logger;
     private readonly EventsFile _file;
-    private readonly IFrameLoop _frameLoop;
+    private readonly LaterAnswers _answers;
     private readonly ProductAnalyticsSdkOptions _options;
     private readonly ProductAnalyticsCalls _calls;
 
@@ -34,7 +34,7 @@ public sealed class ProductAnalyticsSdk : IProductAnalyticsSdk
         ProductAnalyticsCalls calls)
     {
         ArgumentNullException.ThrowIfNull(application);
-        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
+        _answers = new LaterAnswers(frameLoop ?? throw new ArgumentNullException(nameof(frameLoop)));
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _calls = calls ?? throw new ArgumentNullException(nameof(calls));
         _recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
@@ -60,7 +60,7 @@ public sealed class ProductAnalyticsSdk : IProductAnalyticsSdk
         var answer = new TaskCompletionSource<DependencyStatus>();
         if (!_options.DependencyCheckNeverAnswers)
         {
-            FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, () => answer.TrySetResult(_options.DependencyStatus));
+            _answers.AfterFrames(_options.AnswerDelayFrames, () => answer.TrySetResult(_options.DependencyStatus));
         }
 
         return answer.Task;

@@ -7,13 +7,13 @@ namespace Sdk.Social.Internal;
 /// <summary>The social SDK stand-in: its start succeeds, fails or never answers as its options say.</summary>
 public sealed class SocialSdk : ISocialSdk
 {
-    private readonly IFrameLoop _frameLoop;
+    private readonly LaterAnswers _answers;
     private readonly SocialSdkOptions _options;
     private readonly SocialCalls _calls;
 
     public SocialSdk(IFrameLoop frameLoop, SocialSdkOptions options, SocialCalls calls)
     {
-        _frameLoop = frameLoop ?? throw new ArgumentNullException(nameof(frameLoop));
+        _answers = new LaterAnswers(frameLoop ?? throw new ArgumentNullException(nameof(frameLoop)));
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _calls = calls ?? throw new ArgumentNullException(nameof(calls));
         IsInitialized = options.Mode == SocialSdkMode.AlreadyInitialized;
@@ -30,7 +30,7 @@ public sealed class SocialSdk : ISocialSdk
             return;
         }
 
-        FrameAnswers.Later(_frameLoop, _options.AnswerDelayFrames, () =>
+        _answers.AfterFrames(_options.AnswerDelayFrames, () =>
         {
             IsInitialized = _options.Mode != SocialSdkMode.Fail;
             onInitialized();
