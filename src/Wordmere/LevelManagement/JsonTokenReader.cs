@@ -18,6 +18,7 @@ internal ref struct JsonTokenReader
     private int _valueStart;
     private int _valueLength;
     private bool _valueIsEscaped;
+    private int _tokenStart;
 
     // Bit d is set when the container at depth d + 1 is an object.
     private ulong _objects;
@@ -29,6 +30,22 @@ internal ref struct JsonTokenReader
         TokenType = JsonTokenType.None;
     }
 
+    /// <summary>A reader that goes on from <paramref name="checkpoint"/>, taken on the same text, as if it had read up to there.</summary>
+    public JsonTokenReader(ReadOnlySpan<char> text, JsonTokenReaderCheckpoint checkpoint)
+    {
+        if ((uint)checkpoint.Position > (uint)text.Length || checkpoint.Depth is < 0 or > MaxDepth)
+        {
+            throw new ArgumentOutOfRangeException(nameof(checkpoint), checkpoint, "The checkpoint lies outside the text.");
+        }
+
+        _text = text;
+        _position = checkpoint.Position;
+        _tokenStart = checkpoint.Position;
+        _objects = checkpoint.Objects;
+        _depth = checkpoint.Depth;
+        TokenType = checkpoint.TokenType;
+    }
+
     public JsonTokenType TokenType { get; private set; }
 
     /// <summary>The characters of a key or a text as written (without quotes, escapes not undone), or of a number.</summary>
@@ -36,6 +53,15 @@ internal ref struct JsonTokenReader
 
     /// <summary>Whether the key or the text on hand holds escapes, so that <see cref="ValueSpan"/> is not its text.</summary>
     public readonly bool ValueIsEscaped => _valueIsEscaped;
+
+    /// <summary>Where the token on hand starts in the text: its first character.</summary>
+    public readonly int TokenStart => _tokenStart;
+
+    /// <summary>Where the reader stands now, for another reader to go on from.</summary>
+    public readonly JsonTokenReaderCheckpoint Checkpoint => new(_position, TokenType, _objects, _depth);
+
+    /// <summary>The same place as <see cref="Checkpoint"/>, with the next token to read starting at <paramref name="position"/> instead.</summary>
+    public readonly JsonTokenReaderCheckpoint CheckpointAt(int position) => new(position, TokenType, _objects, _depth);
 
     private readonly bool InObject => ((_objects >> (_depth - 1)) & 1) != 0;
 
@@ -217,6 +243,7 @@ internal ref struct JsonTokenReader
 
     private void ReadValue(char c)
     {
+        _tokenStart = _position;
         switch (c)
         {
             case '{':
@@ -248,6 +275,7 @@ internal ref struct JsonTokenReader
 
     private void ReadKey(char c)
     {
+        _tokenStart = _position;
         if (c != '"')
         {
             throw Unexpected("a key in double quotes");
@@ -280,6 +308,7 @@ internal ref struct JsonTokenReader
 
     private void EndContainer(JsonTokenType type)
     {
+        _tokenStart = _position;
         _depth--;
         _position++;
         TokenType = type;
@@ -564,3 +593,6 @@ internal ref struct JsonTokenReader
         return new JsonException(string.Create(CultureInfo.InvariantCulture, $"{message} (line {line}, column {column})."));
     }
 }
+
+/// <summary>A place in a text that a <see cref="JsonTokenReader"/> can go on from: the next position and the open containers.</summary>
+internal readonly record struct JsonTokenReaderCheckpoint(int Position, JsonTokenType TokenType, ulong Objects, int Depth);

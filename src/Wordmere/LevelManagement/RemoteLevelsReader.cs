@@ -16,12 +16,22 @@ public static class RemoteLevelsReader
 {
     private const int NoCollectionsFromChars = 1 << 20;
     private const long NoCollectionsMaxBytes = 256L << 20;
+    private const int PartsFromChars = 1 << 20;
+    private const int CharsPerPart = 1 << 18;
 
     /// <summary>The document; null for an empty text or a bare null.</summary>
     /// <exception cref="Newtonsoft.Json.JsonException">The text is not such a document.</exception>
     public static RemoteLevels? Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        return Parse(text, PartsFor(text.Length));
+    }
+
+    /// <summary>As <see cref="Parse(string)"/>, with the list of levels read in up to <paramref name="parts"/> parts at once.</summary>
+    internal static RemoteLevels? Parse(string text, int parts)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentOutOfRangeException.ThrowIfLessThan(parts, 1);
         if (string.IsNullOrWhiteSpace(text))
         {
             return null;
@@ -39,7 +49,7 @@ public static class RemoteLevelsReader
                 return null;
             }
 
-            var document = ReadDocument(ref reader);
+            var document = ReadDocument(text, ref reader, parts);
             if (reader.Read())
             {
                 throw new SerializationException($"Unexpected content after the level sequence: {reader.TokenType}.");
@@ -64,6 +74,10 @@ public static class RemoteLevelsReader
         }
     }
 
+    // A long sequence is read on several cores; a short one is not worth the hand-over.
+    private static int PartsFor(int textLength) =>
+        textLength < PartsFromChars ? 1 : Math.Clamp(textLength / CharsPerPart, 1, Environment.ProcessorCount);
+
     private static bool TryStartNoCollections(int textLength)
     {
         if (textLength < NoCollectionsFromChars || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
@@ -86,7 +100,7 @@ public static class RemoteLevelsReader
     // parse in a process pays for compiling every method it runs, and shared generic code with delegate calls per
     // key costs more to compile and to run than a few plain loops. Keys are matched by a switch on the key's own
     // characters, one comparison per key.
-    private static RemoteLevels ReadDocument(ref JsonTokenReader reader)
+    private static RemoteLevels ReadDocument(string text, ref JsonTokenReader reader, int parts)
     {
         Expect(ref reader, JsonTokenType.StartObject, "the document");
         var document = new RemoteLevels();
@@ -102,7 +116,7 @@ public static class RemoteLevelsReader
                     Next(ref reader);
 
                     // A null level stays null, as the general reader leaves it; the conversion skips it.
-                    document.rows = ReadLevels(ref reader)!;
+                    document.rows = ReadLevels(text, ref reader, parts)!;
                     break;
                 default:
                     Skip(ref reader);
@@ -113,7 +127,7 @@ public static class RemoteLevelsReader
         return document;
     }
 
-    private static RemoteLevels.LevelInfoIntermediate?[]? ReadLevels(ref JsonTokenReader reader)
+    private static RemoteLevels.LevelInfoIntermediate?[]? ReadLevels(string text, ref JsonTokenReader reader, int parts)
     {
         if (reader.TokenType == JsonTokenType.Null)
         {
@@ -121,19 +135,79 @@ public static class RemoteLevelsReader
         }
 
         Expect(ref reader, JsonTokenType.StartArray, "a list");
+        var list = reader.Checkpoint;
+        var starts = parts > 1 ? LevelStarts.Find(text, list.Position, parts) : [];
+        var all = starts.Count == 0 ? ReadRows(text, list, int.MaxValue) : ReadRowsInParts(text, list, starts);
+        reader = new JsonTokenReader(text, all.End);
+        return [.. all.Levels];
+    }
+
+    // Each part reads from a likely start of a level to the next one. A part's start is sure once the part before it,
+    // read from a sure start, arrives exactly there; from the first part that is not sure or failed, the rest of the
+    // list is read again in one go, so a damaged list fails as it would when read whole.
+    private static RowsRun ReadRowsInParts(string text, JsonTokenReaderCheckpoint list, List<int> starts)
+    {
+        var runs = new RowsRun?[starts.Count + 1];
+        Parallel.For(0, runs.Length, part =>
+        {
+            try
+            {
+                runs[part] = ReadRows(text, PartStart(list, starts, part), part < starts.Count ? starts[part] : int.MaxValue);
+            }
+            catch (Exception exception) when (exception is JsonException or SerializationException or InvalidOperationException)
+            {
+                runs[part] = null;
+            }
+        });
+
+        var levels = new List<RemoteLevels.LevelInfoIntermediate?>();
+        for (var part = 0; part < runs.Length; part++)
+        {
+            if (runs[part] is not { } run || (!run.ReachedEnd && !run.ArrivedAtStop))
+            {
+                var rest = ReadRows(text, PartStart(list, starts, part), int.MaxValue);
+                levels.AddRange(rest.Levels);
+                return rest with { Levels = levels };
+            }
+
+            levels.AddRange(run.Levels);
+            if (run.ReachedEnd)
+            {
+                return run with { Levels = levels };
+            }
+        }
+
+        throw new InvalidOperationException("The last part of a list always reads to the list's end.");
+    }
+
+    private static JsonTokenReaderCheckpoint PartStart(JsonTokenReaderCheckpoint list, List<int> starts, int part) =>
+        part == 0 ? list : list with { Position = starts[part - 1] };
+
+    // The levels from the checkpoint on, to the end of the list or to the element that starts at stop.
+    private static RowsRun ReadRows(string text, JsonTokenReaderCheckpoint from, int stop)
+    {
+        var reader = new JsonTokenReader(text, from);
         var levels = new List<RemoteLevels.LevelInfoIntermediate?>();
 
         // Levels of a sequence mostly have the same size: each list of cells starts at the size of the last one.
         var cellCapacity = 0;
         while (NextElement(ref reader))
         {
+            if (reader.TokenStart >= stop)
+            {
+                return new RowsRun(levels, false, reader.TokenStart == stop, default);
+            }
+
             var level = ReadLevel(ref reader, cellCapacity);
             cellCapacity = level?.entries?.Count ?? cellCapacity;
             levels.Add(level);
         }
 
-        return [.. levels];
+        return new RowsRun(levels, true, false, reader.Checkpoint);
     }
+
+    /// <summary>Levels read in one go; <see cref="End"/>, after the list, when it reached the list's end.</summary>
+    private readonly record struct RowsRun(List<RemoteLevels.LevelInfoIntermediate?> Levels, bool ReachedEnd, bool ArrivedAtStop, JsonTokenReaderCheckpoint End);
 
     private static RemoteLevels.LevelInfoIntermediate? ReadLevel(ref JsonTokenReader reader, int cellCapacity)
     {
