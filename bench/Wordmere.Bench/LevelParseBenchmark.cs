@@ -7,7 +7,7 @@ namespace Wordmere.Bench;
 
 /// <summary>
 /// Reading a level sequence of 1,000 levels of 7x7 cells into level records, as start-up reads the built-in or the
-/// cached sequence: warm (the median of repeated parses in this process) and first (one parse in a fresh process,
+/// cached sequence: warm (the median of repeated parses in this process, once its code is fully compiled) and first (one parse in a fresh process,
 /// the one start-up pays). The general JSON reader is measured beside it for comparison.
 /// </summary>
 public static class LevelParseBenchmark
@@ -17,7 +17,9 @@ public static class LevelParseBenchmark
 
     private const int Levels = 1000;
     private const int Side = 7;
-    private const int WarmupRuns = 5;
+    // Enough for the runtime to have recompiled the reader's hot code at full optimisation, which it starts only
+    // once a method has been called often and a short quiet delay has passed.
+    private const int WarmupRuns = 40;
     private const int MeasuredRuns = 25;
     private const int FreshProcesses = 5;
     private const double WarmLimitMs = 20;

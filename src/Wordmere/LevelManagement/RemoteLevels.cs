@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Diagnostics;
 using Newtonsoft.Json;
 
@@ -9,6 +10,8 @@ namespace Wordmere.Runtime.LevelManagement;
 [JsonObject(MemberSerialization.OptIn)]
 public sealed class RemoteLevels
 {
+    private const int ConvertInPartsFromLevels = 256;
+
     [JsonProperty("hash", Order = 1)]
     public string? hash;
 
@@ -37,17 +40,38 @@ public sealed class RemoteLevels
 
     private static IEnumerable<LevelInfo> Convert(IEnumerable<LevelInfoIntermediate?> rows)
     {
-        foreach (var row in rows)
+        // A long sequence is converted on several cores; its levels still come, and its empty entries are still
+        // reported, in their order.
+        var levels = rows is LevelInfoIntermediate?[] { Length: >= ConvertInPartsFromLevels } array
+            ? ConvertInParts(array)
+            : rows.Select(ToLevelInfo);
+        foreach (var level in levels)
         {
-            if (row is null)
+            if (level is null)
             {
                 EngineConsole.LogError("Skipped an empty level entry in a level sequence.");
                 continue;
             }
 
-            yield return new LevelInfo(row.id ?? "", row.name ?? "", row.columns, ToCellInfos(row.entries));
+            yield return level;
         }
     }
+
+    private static LevelInfo?[] ConvertInParts(LevelInfoIntermediate?[] rows)
+    {
+        var levels = new LevelInfo?[rows.Length];
+        Parallel.ForEach(Partitioner.Create(0, rows.Length), range =>
+        {
+            for (var i = range.Item1; i < range.Item2; i++)
+            {
+                levels[i] = ToLevelInfo(rows[i]);
+            }
+        });
+        return levels;
+    }
+
+    private static LevelInfo? ToLevelInfo(LevelInfoIntermediate? row) =>
+        row is null ? null : new LevelInfo(row.id ?? "", row.name ?? "", row.columns, ToCellInfos(row.entries));
 
     // A plain loop into a list of the final size: start-up converts tens of thousands of cells.
     private static List<CellInfo> ToCellInfos(List<CellInfoIntermediate?>? entries)

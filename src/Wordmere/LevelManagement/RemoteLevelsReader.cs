@@ -74,9 +74,10 @@ public static class RemoteLevelsReader
         }
     }
 
-    // A long sequence is read on several cores; a short one is not worth the hand-over.
+    // A long sequence is read on several cores, in a few more parts than cores so that a busy core holds up less of
+    // it; a short one is not worth the hand-over.
     private static int PartsFor(int textLength) =>
-        textLength < PartsFromChars ? 1 : Math.Clamp(textLength / CharsPerPart, 1, Environment.ProcessorCount);
+        textLength < PartsFromChars ? 1 : Math.Clamp(textLength / CharsPerPart, 1, 2 * Environment.ProcessorCount);
 
     private static bool TryStartNoCollections(int textLength)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using TestSupport;
 using Newtonsoft.Json;
 using Wordmere.Runtime.LevelManagement;
@@ -66,6 +67,23 @@ public class LevelFormatTests
         using var log = new ConsoleCapture(allThreads: true);
         Assert.Empty(RemoteLevels.GetLevelInfos(null));
         Assert.Equal(["No levels received from remote."], log.Errors);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(600)]
+    public void Empty_entries_are_skipped_and_logged_and_the_levels_keep_their_order(int count)
+    {
+        var rows = Enumerable.Range(0, count)
+            .Select(i => i % 4 == 1 ? null : new RemoteLevels.LevelInfoIntermediate { id = i.ToString(CultureInfo.InvariantCulture), columns = 1, entries = [new() { title = "A1" }] })
+            .ToArray();
+        using var log = new ConsoleCapture(allThreads: true);
+
+        var levels = new RemoteLevels { hash = "h", rows = rows! }.LevelInfos.ToList();
+
+        Assert.Equal(rows.Where(row => row is not null).Select(row => row!.id), levels.Select(level => level.Id));
+        Assert.Equal(rows.Count(row => row is null), log.Errors.Count(error => error == "Skipped an empty level entry in a level sequence."));
+        Assert.All(levels, level => Assert.Equal("A1", Assert.Single(level.CellInfos).Title));
     }
 
     [Fact]
