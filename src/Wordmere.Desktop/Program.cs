@@ -32,10 +32,14 @@ public static class Program
         return code;
     }
 
+    // Start-up frames run back to back until the first screen takes input; a start-up that waits longer (a slow
+    // network) is not worth a busy core.
+    private const double UncappedStartupSeconds = 5;
+
     private static int Run(DesktopArguments arguments)
     {
         var application = new ApplicationInfo(versionSource: typeof(Program).Assembly) { IsInternetReachable = !arguments.Offline };
-        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere" }, application);
+        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere", UncappedStartupSeconds = UncappedStartupSeconds }, application);
 
         // The log and the game's content need no window: they are read while it opens.
         var preparing = Task.Run(() => WordmereGame.Prepare(host));

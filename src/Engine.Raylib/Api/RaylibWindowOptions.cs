@@ -18,6 +18,12 @@ public sealed record RaylibWindowOptions
     /// <summary>Frames per second the loop is held to; 0 runs unthrottled (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Seconds from the window's opening in which frames run back to back, until the first frame in which the player
+    /// can act (input on and an element that takes taps interactable); 0 holds the cap from the first frame.
+    /// </summary>
+    public double UncappedStartupSeconds { get; init; }
+
     public bool Resizable { get; init; } = true;
 
     /// <summary>Folder of the .ttf files; the backend's Content/Fonts beside the program when not set.</summary>

@@ -35,6 +35,7 @@ public sealed class EventSystem : IDisposable
     private readonly List<UIElementItem> _raycastItems = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly List<IRaycastFilter> _filters = new();
+    private readonly List<Selectable> _selectables = new();
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene.Scene, EventSystem> ByScene = new();
     private bool _enabled = true;
 
@@ -157,6 +158,38 @@ public sealed class EventSystem : IDisposable
     {
         var hit = Raycast(screenPoint, out var interactable);
         return interactable ? hit : null;
+    }
+
+    /// <summary>Whether a tap could act now: input is on and a live element that takes taps (a button, a toggle, an input field) is interactable.</summary>
+    public bool HasInteractableElement()
+    {
+        if (!_enabled)
+        {
+            return false;
+        }
+
+        try
+        {
+            foreach (var root in _scene.Roots)
+            {
+                root.GetComponentsInChildren(_selectables);
+                foreach (var selectable in _selectables)
+                {
+                    if (selectable is { IsActiveAndEnabled: true, IsDestroyed: false, GameObject.IsDestroyed: false } && selectable.IsInteractable())
+                    {
+                        return true;
+                    }
+                }
+
+                _selectables.Clear();
+            }
+
+            return false;
+        }
+        finally
+        {
+            _selectables.Clear();
+        }
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upwards with an enabled handler of type T.</summary>

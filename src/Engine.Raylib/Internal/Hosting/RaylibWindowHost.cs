@@ -13,6 +13,7 @@ using Engine.RaylibBackend.Internal.Input;
 using Engine.RaylibBackend.Internal.Logging;
 using Engine.RaylibBackend.Internal.Screenshots;
 using Engine.RaylibBackend.Internal.Fonts;
+using Engine.RaylibBackend.Internal.Hosting;
 using Engine.RaylibBackend.Internal.Window;
 using Raylib_cs;
 
@@ -41,7 +42,9 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
     private readonly RaylibSceneRenderer _renderer;
     private readonly RaylibScreenshotWriter _screenshots = new();
     private readonly RaylibScreen _screen;
-    private int _appliedFrameRate = PlatformSettings.PlatformDefaultFrameRate;
+    private readonly FramePacing _pacing;
+    private int? _appliedFps;
+    private double _openedAt;
 
     public RaylibWindowHost(RaylibWindowOptions? options = null, ApplicationInfo? application = null, string? contentRoot = null)
         : this(options ?? new RaylibWindowOptions(), new SystemTimeSource(), application ?? new ApplicationInfo(), contentRoot)
@@ -59,6 +62,7 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
         _options = options;
         _screen = screen;
         TimeSource = timeSource;
+        _pacing = new FramePacing(options.TargetFps, options.UncappedStartupSeconds);
         _fonts = new RaylibFontLibrary(_options.FontsFolder ?? RaylibFontLibrary.DefaultFontsFolder);
         _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts, _drawCalls));
         Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts, _drawCalls);
@@ -104,6 +108,9 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
     /// <summary>Wall time of the last frame's drawing, from the tree walk to the buffer swap.</summary>
     public TimeSpan LastDrawDuration { get; private set; }
 
+    /// <summary>True while start-up frames run without the frame-rate cap (see <see cref="RaylibWindowOptions.UncappedStartupSeconds"/>).</summary>
+    public bool IsStartingUp => _pacing.IsStartingUp;
+
     /// <summary>Minimises the window; the next frames report the pause.</summary>
     public void Minimize() => _window.Minimize();
 
@@ -113,6 +120,8 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         RaylibLogBridge.Install();
         _window.Open(_options);
+        _openedAt = TimeSource.Now;
+        ApplyFrameRate();
         _screen.Update(_window.Width, _window.Height);
         _audio.Open();
     }
@@ -169,6 +178,8 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
             LastDrawDuration = Stopwatch.GetElapsedTime(drawStart);
         }
 
+        _pacing.AfterFrame(TimeSource.Now - _openedAt, EventSystem.HasInteractableElement);
+
         return !Application.QuitRequested;
     }
 
@@ -192,17 +203,17 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
         }
     }
 
-    /// <summary>The game's target frame rate, once it changes; the platform default is the window's own setting.</summary>
+    /// <summary>The frame's cap, once it changes: none while starting up, then the game's target frame rate.</summary>
     private void ApplyFrameRate()
     {
-        var rate = Application.Settings.TargetFrameRate;
-        if (rate == _appliedFrameRate)
+        var fps = _pacing.TargetFps(Application.Settings.TargetFrameRate);
+        if (fps == _appliedFps)
         {
             return;
         }
 
-        _appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate < 0 ? _options.TargetFps : rate);
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
     }
 
     /// <summary>Tells the game about the window; a listener that throws is logged and the frame goes on.</summary>

@@ -56,7 +56,6 @@ internal sealed class RaylibWindow : IDisposable
 
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
     }
 
     public void Dispose()
