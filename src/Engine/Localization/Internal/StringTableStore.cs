@@ -29,8 +29,40 @@ public sealed class StringTableStore
             return table;
         }
 
+        table = Load(tableName, key.Item2, PathOf(tableName, key.Item2), CancellationToken.None);
+        _tables[key] = table;
+        return table;
+    }
+
+    /// <summary>
+    /// Reads the table files of the given locales that are not loaded yet, all in one trip off the main thread, so
+    /// the caller resumes once, not once per file.
+    /// </summary>
+    public async Task PreloadAsync(string tableName, IEnumerable<string> localeCodes, CancellationToken cancellationToken)
+    {
+        var pending = localeCodes
+            .Select(code => (Table: tableName, Locale: code.ToLowerInvariant()))
+            .Distinct()
+            .Where(key => !_tables.ContainsKey(key))
+            .Select(key => (Key: key, Path: PathOf(key.Table, key.Locale)))
+            .ToList();
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var tables = await Task.Run(() => pending.Select(file => Load(file.Key.Table, file.Key.Locale, file.Path, cancellationToken)).ToList(), cancellationToken);
+        for (var i = 0; i < pending.Count; i++)
+        {
+            // Another lookup may have loaded it meanwhile; the first one stays.
+            _tables.TryAdd(pending[i].Key, tables[i]);
+        }
+    }
+
+    private static StringTable Load(string tableName, string localeCode, string? path, CancellationToken cancellationToken)
+    {
+        cancellationToken.ThrowIfCancellationRequested();
         string? text = null;
-        var path = PathOf(tableName, key.Item2);
         if (path is not null)
         {
             try
@@ -43,39 +75,7 @@ public sealed class StringTableStore
             }
         }
 
-        table = Read(tableName, key.Item2, path, text);
-        _tables[key] = table;
-        return table;
-    }
-
-    /// <summary>Reads the table files of the given locales that are not loaded yet.</summary>
-    public async Task PreloadAsync(string tableName, IEnumerable<string> localeCodes, CancellationToken cancellationToken)
-    {
-        foreach (var code in localeCodes)
-        {
-            var key = (tableName, code.ToLowerInvariant());
-            if (_tables.ContainsKey(key))
-            {
-                continue;
-            }
-
-            string? text = null;
-            var path = PathOf(tableName, key.Item2);
-            if (path is not null)
-            {
-                try
-                {
-                    text = await File.ReadAllTextAsync(path, cancellationToken);
-                }
-                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-                {
-                    EngineConsole.LogError($"The string table '{tableName}' of '{code}' could not be read from {path}: {exception.Message}");
-                }
-            }
-
-            // Another lookup may have loaded it meanwhile; the first one stays.
-            _tables.TryAdd(key, Read(tableName, key.Item2, path, text));
-        }
+        return Read(tableName, localeCode, path, text);
     }
 
     private static StringTable Read(string tableName, string localeCode, string? path, string? text)
