@@ -36,10 +36,18 @@ public static class Program
     // network) is not worth a busy core.
     private const double UncappedStartupSeconds = 5;
 
+    // The text sizes of the splash and the lobby in the window as it opens: their atlases are drawn meanwhile.
+    private static readonly int[] FirstScreensFontSizes = [32, 64, 96];
+
     private static int Run(DesktopArguments arguments)
     {
         var application = new ApplicationInfo(versionSource: typeof(Program).Assembly) { IsInternetReachable = !arguments.Offline };
-        using var host = new RaylibWindowHost(new RaylibWindowOptions { Title = "Wordmere", UncappedStartupSeconds = UncappedStartupSeconds }, application);
+        using var host = new RaylibWindowHost(new RaylibWindowOptions
+        {
+            Title = "Wordmere",
+            UncappedStartupSeconds = UncappedStartupSeconds,
+            PreparedFontSizes = FirstScreensFontSizes,
+        }, application);
 
         // The log and the game's content need no window: they are read while it opens.
         var preparing = Task.Run(() => WordmereGame.Prepare(host));

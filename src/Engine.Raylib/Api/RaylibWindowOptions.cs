@@ -26,6 +26,9 @@ public sealed record RaylibWindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Text sizes (screen pixels) of the first screens, whose atlases of the shipped font are drawn while the window opens.</summary>
+    public IReadOnlyList<int> PreparedFontSizes { get; init; } = [];
+
     /// <summary>Folder of the .ttf files; the backend's Content/Fonts beside the program when not set.</summary>
     public string? FontsFolder { get; init; }
 }

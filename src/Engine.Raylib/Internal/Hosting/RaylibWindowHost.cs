@@ -119,6 +119,7 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         RaylibLogBridge.Install();
+        _fonts.Prepare(_options.PreparedFontSizes);
         _window.Open(_options);
         _openedAt = TimeSource.Now;
         ApplyFrameRate();
@@ -232,11 +233,8 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
     /// <summary>After the scene: closes the fonts, the sound device and the window.</summary>
     protected override void DisposeHost()
     {
-        if (_window.IsOpen)
-        {
-            _fonts.Dispose();
-        }
-
+        // Also frees atlases drawn in advance for a window that never opened.
+        _fonts.Dispose();
         _audio.Dispose();
         _window.Dispose();
     }
