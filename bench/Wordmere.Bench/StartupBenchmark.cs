@@ -20,7 +20,8 @@ namespace Wordmere.Bench;
 /// fresh data folder, offline, until the lobby takes input, and a bare raylib program opening the same window and
 /// drawing one frame. Each is timed from its process's start to the line it prints at that moment, and reports its
 /// peak resident memory at exit. A new player meets the tutorial level first, so each head run gets a copy of a data
-/// folder in which the game itself has saved the tutorial level as won.
+/// folder in which the game itself has saved the tutorial level as won. The same start without a window (the game on
+/// the headless host, frames back to back) runs beside them: the part of the head's figures that is the game's own.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -41,6 +42,7 @@ internal static class StartupBenchmark
 
         var head = Program("src/Wordmere.Desktop", "Wordmere.Desktop");
         var bare = Program("bench/BareWindow", "BareWindow");
+        var windowless = Program("bench/HeadlessStartup", "HeadlessStartup");
         var work = Directory.CreateTempSubdirectory("wordmere-startup-");
         try
         {
@@ -48,15 +50,19 @@ internal static class StartupBenchmark
             PrepareTutorialWon(template);
             var heads = new List<Sample>();
             var bares = new List<Sample>();
+            var windowlesses = new List<Sample>();
             for (var i = 0; i < pairs; i++)
             {
                 var data = Path.Combine(work.FullName, "run" + i.ToString(CultureInfo.InvariantCulture));
                 CopySave(template, data);
                 heads.Add(Measure(head, ["--offline", "--until-lobby"], "lobby-interactive", data));
                 bares.Add(Measure(bare, [], "first-frame", null));
+                var windowlessData = data + "-headless";
+                CopySave(template, windowlessData);
+                windowlesses.Add(Measure(windowless, [], "lobby-interactive", windowlessData));
             }
 
-            return Report(heads, bares);
+            return Report(heads, bares, windowlesses);
         }
         finally
         {
@@ -64,7 +70,7 @@ internal static class StartupBenchmark
         }
     }
 
-    private static int Report(List<Sample> heads, List<Sample> bares)
+    private static int Report(List<Sample> heads, List<Sample> bares, List<Sample> windowlesses)
     {
         var headTime = Median(heads, s => s.ReadyMs);
         var bareTime = Median(bares, s => s.ReadyMs);
@@ -75,6 +81,7 @@ internal static class StartupBenchmark
         Console.WriteLine(Invariant($"pairs: {heads.Count}, load: {LoadAverage()}"));
         Console.WriteLine(Invariant($"game, start to interactive lobby: median {headTime:0} ms ({Spread(heads, s => s.ReadyMs)}), to exit {Median(heads, s => s.ExitMs):0} ms; peak RSS {headMemory / 1024:0.0} MiB ({Spread(heads, s => s.PeakKib / 1024)})"));
         Console.WriteLine(Invariant($"bare window, start to first frame: median {bareTime:0} ms ({Spread(bares, s => s.ReadyMs)}), to exit {Median(bares, s => s.ExitMs):0} ms; peak RSS {bareMemory / 1024:0.0} MiB ({Spread(bares, s => s.PeakKib / 1024)})"));
+        Console.WriteLine(Invariant($"the game without a window (headless, frames back to back), start to interactive lobby: median {Median(windowlesses, s => s.ReadyMs):0} ms ({Spread(windowlesses, s => s.ReadyMs)}); peak RSS {Median(windowlesses, s => s.PeakKib) / 1024:0.0} MiB ({Spread(windowlesses, s => s.PeakKib / 1024)})"));
         Console.WriteLine(Invariant($"ratio: time {timeRatio:0.00} (limit {TimeLimitRatio}), peak memory {memoryRatio:0.00} (limit {MemoryLimitRatio})"));
         return timeRatio <= TimeLimitRatio && memoryRatio <= MemoryLimitRatio ? 0 : 1;
     }
