@@ -1,6 +1,6 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine.Diagnostics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Sdk.StandIns;
 
@@ -13,27 +13,25 @@ public sealed class SdkStandInSettings
 {
     public const string FileName = "SdkStandIns.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    // Property names in any case, modes and statuses by name ("NeverAnswer") or by number; a list in the file
+    // replaces the default one instead of adding to it. The game's other content is read by this library too, so
+    // reading these settings costs start-up no second JSON library.
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+    });
 
-        // Modes and statuses by name ("NeverAnswer") or by number.
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    private readonly Dictionary<string, JsonElement> _sections;
+    private readonly Dictionary<string, JToken> _sections;
     private readonly string _source;
 
-    private SdkStandInSettings(Dictionary<string, JsonElement> sections, string source)
+    private SdkStandInSettings(Dictionary<string, JToken> sections, string source)
     {
         _sections = sections;
         _source = source;
     }
 
     /// <summary>Settings that give every stand-in its defaults.</summary>
-    public static SdkStandInSettings Empty { get; } = new(new Dictionary<string, JsonElement>(), "(defaults)");
+    public static SdkStandInSettings Empty { get; } = new(new Dictionary<string, JToken>(), "(defaults)");
 
     /// <summary>Reads <see cref="FileName"/> from the content folder.</summary>
     public static SdkStandInSettings Load(string contentRoot)
@@ -62,17 +60,17 @@ public sealed class SdkStandInSettings
     {
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var root = JToken.Parse(json, new JsonLoadSettings { CommentHandling = CommentHandling.Ignore });
+            if (root is not JObject settings)
             {
                 EngineConsole.LogError($"The stand-in settings in {source} are not a JSON object; the stand-ins use their defaults.");
                 return Empty;
             }
 
-            var sections = new Dictionary<string, JsonElement>(StringComparer.OrdinalIgnoreCase);
-            foreach (var property in document.RootElement.EnumerateObject())
+            var sections = new Dictionary<string, JToken>(StringComparer.OrdinalIgnoreCase);
+            foreach (var property in settings.Properties())
             {
-                sections[property.Name] = property.Value.Clone();
+                sections[property.Name] = property.Value;
             }
 
             return new SdkStandInSettings(sections, source);
@@ -96,9 +94,9 @@ public sealed class SdkStandInSettings
 
         try
         {
-            return section.Deserialize<T>(JsonOptions) ?? new T();
+            return section.ToObject<T>(Serializer) ?? new T();
         }
-        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception exception) when (exception is JsonException or ArgumentException or FormatException or InvalidCastException)
         {
             EngineConsole.LogException($"The stand-in settings section \"{name}\" in {_source} could not be read; that stand-in uses its defaults.", exception);
             return new T();

@@ -1,4 +1,6 @@
 using Sdk.Ads.Api;
+using Sdk.Mediation.Api;
+using Sdk.PreBid.Api;
 using Sdk.StandIns;
 using Xunit;
 
@@ -20,6 +22,26 @@ public sealed class SdkStandInSettingsTests
         Assert.Equal(delay, options.LoadDelaySeconds);
         Assert.Equal(seed, options.Seed);
         Assert.Equal(new AdNetworkOptions().FillRate, options.FillRate);
+    }
+
+    [Theory]
+    [InlineData("\"NeverAnswer\"")]
+    [InlineData("\"neverAnswer\"")]
+    [InlineData("2")]
+    public void A_mode_is_read_by_name_in_any_case_or_by_number(string mode)
+    {
+        var options = SdkStandInSettings.Parse($$"""{ "preBid": { "mode": {{mode}} } }""").Section<PreBidSdkOptions>("preBid");
+
+        Assert.Equal(PreBidSdkMode.NeverAnswer, options.Mode);
+    }
+
+    [Fact]
+    public void A_list_in_the_file_replaces_the_default_list()
+    {
+        var options = SdkStandInSettings.Parse("""{ "mediation": { "networks": ["Solo"], "revenues": [0.5] } }""").Section<MediationSdkOptions>("mediation");
+
+        Assert.Equal(["Solo"], options.Networks);
+        Assert.Equal([0.5], options.Revenues);
     }
 
     [Fact]
