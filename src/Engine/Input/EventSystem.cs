@@ -173,15 +173,14 @@ public sealed class EventSystem : IDisposable
             foreach (var root in _scene.Roots)
             {
                 root.GetComponentsInChildren(_selectables);
-                foreach (var selectable in _selectables)
-                {
-                    if (selectable is { IsActiveAndEnabled: true, IsDestroyed: false, GameObject.IsDestroyed: false } && selectable.IsInteractable())
-                    {
-                        return true;
-                    }
-                }
+            }
 
-                _selectables.Clear();
+            foreach (var selectable in _selectables)
+            {
+                if (selectable is { IsActiveAndEnabled: true, IsDestroyed: false, GameObject.IsDestroyed: false } && selectable.IsInteractable())
+                {
+                    return true;
+                }
             }
 
             return false;

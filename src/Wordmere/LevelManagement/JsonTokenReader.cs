@@ -60,9 +60,6 @@ internal ref struct JsonTokenReader
     /// <summary>Where the reader stands now, for another reader to go on from.</summary>
     public readonly JsonTokenReaderCheckpoint Checkpoint => new(_position, TokenType, _objects, _depth);
 
-    /// <summary>The same place as <see cref="Checkpoint"/>, with the next token to read starting at <paramref name="position"/> instead.</summary>
-    public readonly JsonTokenReaderCheckpoint CheckpointAt(int position) => new(position, TokenType, _objects, _depth);
-
     private readonly bool InObject => ((_objects >> (_depth - 1)) & 1) != 0;
 
     /// <summary>The next token; false at the end of the text after its one value.</summary>

@@ -43,6 +43,7 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
     private readonly RaylibScreenshotWriter _screenshots = new();
     private readonly RaylibScreen _screen;
     private readonly FramePacing _pacing;
+    private readonly Func<bool> _playerCanAct;
     private int? _appliedFps;
     private double _openedAt;
 
@@ -63,6 +64,9 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
         _screen = screen;
         TimeSource = timeSource;
         _pacing = new FramePacing(options.TargetFps, options.UncappedStartupSeconds);
+
+        // Made once: a method group passed each frame would allocate a delegate per frame.
+        _playerCanAct = () => EventSystem.HasInteractableElement();
         _fonts = new RaylibFontLibrary(_options.FontsFolder ?? RaylibFontLibrary.DefaultFontsFolder);
         _renderer = new RaylibSceneRenderer(_drawers, new RaylibDrawContext(_fonts, _drawCalls));
         Internal.Drawing.Widgets.WidgetDrawers.RegisterAll(_drawers, _fonts, _drawCalls);
@@ -107,9 +111,6 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
 
     /// <summary>Wall time of the last frame's drawing, from the tree walk to the buffer swap.</summary>
     public TimeSpan LastDrawDuration { get; private set; }
-
-    /// <summary>True while start-up frames run without the frame-rate cap (see <see cref="RaylibWindowOptions.UncappedStartupSeconds"/>).</summary>
-    public bool IsStartingUp => _pacing.IsStartingUp;
 
     /// <summary>Minimises the window; the next frames report the pause.</summary>
     public void Minimize() => _window.Minimize();
@@ -179,7 +180,7 @@ public sealed class RaylibWindowHost : GameHost, IGameHost
             LastDrawDuration = Stopwatch.GetElapsedTime(drawStart);
         }
 
-        _pacing.AfterFrame(TimeSource.Now - _openedAt, EventSystem.HasInteractableElement);
+        _pacing.AfterFrame(TimeSource.Now - _openedAt, _playerCanAct);
 
         return !Application.QuitRequested;
     }
